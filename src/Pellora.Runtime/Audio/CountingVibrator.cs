@@ -1,0 +1,9 @@
+namespace Pellora.Runtime.Audio;
+
+/// <summary>A vibrator that only counts.</summary>
+public sealed class CountingVibrator : IVibrator
+{
+    public int Count { get; private set; }
+
+    public void Vibrate() => Count++;
+}

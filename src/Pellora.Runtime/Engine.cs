@@ -1,0 +1,51 @@
+using Pellora.Runtime.Audio;
+using Pellora.Runtime.Input;
+using Pellora.Runtime.Platform;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.Scene;
+using Pellora.Runtime.Timing;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Runtime;
+
+/// <summary>
+/// The one frame loop. <see cref="Step"/> advances the clocks, runs the work posted from other threads, delivers
+/// input (the UI first), runs the per-frame updates, resumes the frame routines and fires the due delayed calls.
+/// </summary>
+public static class Engine
+{
+    /// <summary>Longest frame the clocks will count: a stalled window does not make the game jump.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static void Step(float frameSeconds)
+    {
+        GameTime.Advance(Math.Clamp(frameSeconds, 0f, MaxFrameSeconds));
+        MainThread.Drain();
+        Keys.BeginFrame();
+        PointerRouting.Deliver();
+        SceneGraph.RunUpdates();
+        Routines.ResumeDue();
+        DelayedCalls.FireDue();
+        SceneGraph.FlushDestroyed();
+    }
+
+    /// <summary>Forgets the whole scene and every service back to its default (tests start from here).</summary>
+    public static void Reset()
+    {
+        SceneGraph.Reset();
+        Routines.Reset();
+        DelayedCalls.Reset();
+        GameTime.Reset();
+        Keys.Reset();
+        Pointer.Reset();
+        PointerRouting.Reset();
+        MainThread.Reset();
+        DebugLog.Reset();
+        App.Reset();
+        Display.Reset();
+        AudioOutput.Reset();
+        Device.Reset();
+        Canvas.Reset();
+        Camera.Reset();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Pellora.Runtime.Input;
+
+/// <summary>Keys the game reads. <see cref="Back"/> is the phone's back key (Escape on the desktop).</summary>
+public enum Key
+{
+    Back,
+    Enter,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+}

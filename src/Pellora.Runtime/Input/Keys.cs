@@ -1,0 +1,29 @@
+namespace Pellora.Runtime.Input;
+
+/// <summary>Key presses: the host or a test queues them, and each is "down" during the next frame.</summary>
+public static class Keys
+{
+    private static readonly HashSet<Key> queued = new();
+    private static readonly HashSet<Key> down = new();
+
+    public static void Press(Key key) => queued.Add(key);
+
+    /// <summary>True during the one frame in which the key went down.</summary>
+    public static bool WentDown(Key key) => down.Contains(key);
+
+    internal static void BeginFrame()
+    {
+        down.Clear();
+        foreach (var key in queued)
+        {
+            down.Add(key);
+        }
+        queued.Clear();
+    }
+
+    internal static void Reset()
+    {
+        queued.Clear();
+        down.Clear();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pellora.Runtime.Input;
+
+public enum PointerEventKind
+{
+    Press,
+    Move,
+    Release,
+}

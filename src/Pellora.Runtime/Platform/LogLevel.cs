@@ -1,0 +1,7 @@
+namespace Pellora.Runtime.Platform;
+
+public enum LogLevel
+{
+    Plain,
+    Error,
+}

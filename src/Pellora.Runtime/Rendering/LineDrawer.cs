@@ -1,0 +1,23 @@
+using System.Numerics;
+using Pellora.Runtime.Scene;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Runtime.Rendering;
+
+/// <summary>A straight line between two world points, shown or hidden.</summary>
+public sealed class LineDrawer : Component
+{
+    private readonly Vector3[] points = new Vector3[2];
+
+    public int PointCount { get; set; } = 2;
+
+    public bool Visible { get; set; } = true;
+
+    public float Width { get; set; } = 0.01f;
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public Vector3 GetPoint(int index) => points[index];
+
+    public void SetPoint(int index, Vector3 value) => points[index] = value;
+}

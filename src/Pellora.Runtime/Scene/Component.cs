@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Reflection;
+using Pellora.Runtime.Timing;
+
+namespace Pellora.Runtime.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. Hooks: <see cref="Awake"/> once (the creation step),
+/// <see cref="OnEnable"/> and <see cref="OnDisable"/> each time the object becomes active or inactive in the hierarchy,
+/// <see cref="Update"/> once per frame while active.
+/// </summary>
+public abstract class Component
+{
+    private static readonly Dictionary<Type, bool> UpdateOverrides = new();
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public bool IsAwake { get; private set; }
+
+    public bool IsEnabledInScene { get; private set; }
+
+    internal bool HasUpdate { get; private set; }
+
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        var type = GetType();
+        lock (UpdateOverrides)
+        {
+            if (!UpdateOverrides.TryGetValue(type, out bool overrides))
+            {
+                var method = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                overrides = method != null && method.DeclaringType != typeof(Component);
+                UpdateOverrides[type] = overrides;
+            }
+            HasUpdate = overrides;
+        }
+    }
+
+    /// <summary>The creation step: runs once, when the object is first active.</summary>
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool pause)
+    {
+    }
+
+    /// <summary>The application is shutting down.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void RunCreationStep()
+    {
+        if (IsAwake)
+        {
+            return;
+        }
+        IsAwake = true;
+        Guard(Awake);
+    }
+
+    internal void RunActivation()
+    {
+        if (IsEnabledInScene)
+        {
+            return;
+        }
+        IsEnabledInScene = true;
+        Guard(OnEnable);
+    }
+
+    internal void RunDeactivation()
+    {
+        if (!IsEnabledInScene)
+        {
+            return;
+        }
+        IsEnabledInScene = false;
+        Routines.StopAll(this);
+        Guard(OnDisable);
+    }
+
+    internal void RunUpdate() => Guard(Update);
+
+    internal static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            Platform.DebugLog.LogError(error.ToString());
+        }
+    }
+
+    /// <summary>Starts a frame routine; it runs up to its first wait inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
+
+    public void StopAllRoutines() => Routines.StopAll(this);
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Invoke(Action action, float delaySeconds) => DelayedCalls.Schedule(this, action, delaySeconds);
+
+    /// <summary>Cancels every delayed call pending on this component.</summary>
+    public void CancelInvoke() => DelayedCalls.CancelAll(this);
+
+    public bool IsInvoking(string name) => DelayedCalls.IsPending(this, name);
+}

@@ -1,0 +1,8 @@
+namespace Pellora.Runtime.UI;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}
