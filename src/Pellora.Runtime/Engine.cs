@@ -41,7 +41,7 @@ public static class Engine
         PointerRouting.Reset();
         MainThread.Reset();
         DebugLog.Reset();
-        App.Reset();
+        Application.Reset();
         Display.Reset();
         AudioOutput.Reset();
         Device.Reset();

@@ -58,12 +58,12 @@ public abstract class Component
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool pause)
+    protected virtual void OnApplicationPause(bool pause)
     {
     }
 
     /// <summary>The application is shutting down.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
@@ -99,6 +99,10 @@ public abstract class Component
     }
 
     internal void RunUpdate() => Guard(Update);
+
+    internal void RunPause(bool pause) => Guard(() => OnApplicationPause(pause));
+
+    internal void RunQuit() => Guard(OnApplicationQuit);
 
     internal static void Guard(Action action)
     {

@@ -136,7 +136,7 @@ public static class SceneGraph
         {
             if (!component.GameObject.IsDestroyed)
             {
-                Component.Guard(() => component.OnApplicationPause(pause));
+                component.RunPause(pause);
             }
         }
     }
@@ -147,7 +147,7 @@ public static class SceneGraph
         {
             if (!component.GameObject.IsDestroyed)
             {
-                Component.Guard(component.OnApplicationQuit);
+                component.RunQuit();
             }
         }
     }

@@ -149,7 +149,7 @@ public static class SoundSynth
                 SynthVoice.Pad(buffer, barStart, padLength, note - 12, 0.11);
             }
 
-            SynthVoice.Note(buffer, SynthVoice.Bass, barStart, bar + buffer.ToSamples(0.3), bass, 0.32, decay: 1.8, attack: 0.015, release: 0.35);
+            SynthVoice.Note(buffer, SynthVoice.Bass, barStart, bar + buffer.ToSamples(0.3), bass, 0.26, decay: 1.8, attack: 0.015, release: 0.35);
             // A softer fifth on the third beat keeps the bass line moving without crowding the chord.
             SynthVoice.Note(buffer, SynthVoice.Bass, barStart + 2 * beat, 2 * beat, bass + 7, 0.14, decay: 1.2, attack: 0.02, release: 0.3);
 
@@ -180,7 +180,7 @@ public static class SoundSynth
             int midi = which < pad.Length ? pad[which] : pad[0] + 12;
 
             // The first eighth of each beat a little stronger, so the arpeggio breathes with the pulse.
-            double amplitude = step % 2 == 0 ? 0.085 : 0.06;
+            double amplitude = step % 2 == 0 ? 0.11 : 0.08;
             SynthVoice.Note(buffer, SynthVoice.Pluck, barStart + step * eighth, length, midi, amplitude, decay: 0.32, attack: 0.004, release: 0.25);
         }
     }

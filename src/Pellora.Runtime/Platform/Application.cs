@@ -4,7 +4,7 @@ namespace Pellora.Runtime.Platform;
 /// The application: its platform, the persistent data folder, running in the background, opening links,
 /// ending the application, and the pause and shutdown notices that reach every component.
 /// </summary>
-public static class App
+public static class Application
 {
     private static string persistentDataPath = Path.Combine(Path.GetTempPath(), "pellora-data");
 

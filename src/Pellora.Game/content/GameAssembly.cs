@@ -1,0 +1,46 @@
+using Pellora.Game.App;
+using Pellora.Game.Data;
+using Pellora.Game.Puzzle;
+using Pellora.Game.Screens.Framework;
+using Pellora.Game.Services;
+
+namespace Pellora.Game.Content;
+
+/// <summary>
+/// Assembles the game: the board camera, the canvas with its safe-area panel, and the root object that carries
+/// <see cref="GameManager"/> and the ten managers with everything they are configured with. Activating the root
+/// starts the game. The desktop host and the test harness both boot through here.
+/// </summary>
+public static class GameAssembly
+{
+    public static GameObject Boot(BuildSettings settings, GameServices services)
+    {
+        var scene = SceneContent.Build();
+
+        var root = new GameObject("Game", active: false);
+        var gameManager = root.AddComponent<GameManager>();
+        var dataManager = root.AddComponent<DataManager>();
+        var audioManager = root.AddComponent<AudioManager>();
+        var poolManager = root.AddComponent<PoolManager>();
+        var skinManager = root.AddComponent<SkinManager>();
+        var levelManager = root.AddComponent<LevelManager>();
+        var selectionManager = root.AddComponent<SelectionManager>();
+        var adsManager = root.AddComponent<AdsManager>();
+        var analyticsManager = root.AddComponent<AnalyticsManager>();
+        var menuManager = root.AddComponent<MenuManager>();
+        var screenManager = root.AddComponent<ScreenManager>();
+
+        gameManager.canvas = scene.Canvas;
+        gameManager.SafeAreaRect = scene.SafeArea;
+        dataManager.file_Name = settings.SaveFileName;
+        dataManager.data_Key = settings.SaveKeyText;
+
+        SoundBank.Configure(audioManager);
+        BoardContent.Configure(root, poolManager, skinManager, selectionManager, scene);
+        ServiceContent.Configure(adsManager, analyticsManager, settings, services);
+        ScreenContent.Configure(menuManager, screenManager, scene, settings);
+
+        root.SetActive(true);
+        return root;
+    }
+}

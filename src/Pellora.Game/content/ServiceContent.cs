@@ -1,0 +1,11 @@
+using Pellora.Game.Services;
+
+namespace Pellora.Game.Content;
+
+/// <summary>Plugs the build's ads and analytics services and settings into their managers.</summary>
+public static class ServiceContent
+{
+    public static void Configure(AdsManager ads, AnalyticsManager analytics, BuildSettings settings, GameServices services)
+    {
+    }
+}

@@ -1,0 +1,66 @@
+using Pellora.Game.App;
+
+namespace Pellora.Game.Data;
+
+/// <summary>
+/// Owns the one player record: reads it from the enciphered save file at start-up and writes it back whenever
+/// the application is paused and when it shuts down.
+/// </summary>
+public sealed class DataManager : Component, IManager
+{
+    private SaveFileStore? store;
+
+    public PlayerData player { get; private set; } = new();
+
+    /// <summary>Name of the save file inside the persistent data folder (a build setting).</summary>
+    public string file_Name { get; set; } = "pellora.sav";
+
+    /// <summary>Key text of the save file's cipher (a build setting).</summary>
+    public string data_Key { get; set; } = string.Empty;
+
+    private SaveFileStore Store => store ??= new SaveFileStore(DebugLog.Log);
+
+    public void Initialize() => Read(file_Name, player);
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            Write(file_Name, player);
+        }
+    }
+
+    protected override void OnApplicationQuit() => Write(file_Name, player);
+
+    private bool Read(string fileName, PlayerData obj)
+    {
+        string path = TextFiles.Join(Application.PersistentDataPath, fileName);
+        if (!Store.TryRead(path, out string text))
+        {
+            return false;
+        }
+        if (!SaveCodec.TryDecode(text, data_Key, obj, out string error))
+        {
+            DebugLog.Log(error);
+            Store.MarkUnreadable(path, error);
+            return false;
+        }
+        foreach (var repair in RecordRepair.Repair(obj))
+        {
+            DebugLog.Log(repair);
+        }
+        return true;
+    }
+
+    private bool Write(string fileName, PlayerData obj)
+    {
+        string path = TextFiles.Join(Application.PersistentDataPath, fileName);
+        string? text = SaveCodec.Encode(obj, data_Key, out string error);
+        if (text == null)
+        {
+            DebugLog.Log(error);
+            return false;
+        }
+        return Store.Write(path, text);
+    }
+}

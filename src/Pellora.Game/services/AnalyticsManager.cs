@@ -1,0 +1,10 @@
+using Pellora.Game.App;
+
+namespace Pellora.Game.Services;
+
+public sealed class AnalyticsManager : Component, IManager
+{
+    public void Initialize()
+    {
+    }
+}

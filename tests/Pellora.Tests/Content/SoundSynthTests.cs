@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.Text;
+using Pellora.Game.Content.Audio;
+using Xunit;
+
+namespace Pellora.Tests.Content;
+
+public class SoundSynthTests
+{
+    private const int Rate = 44100;
+    private const int FullScale = short.MaxValue;
+
+    // The music takes a moment to render; the first rendering of each clip is shared by the tests.
+    private static readonly Dictionary<string, short[]> Rendered = [];
+
+    public static TheoryData<string, double, double> Clips => new()
+    {
+        { "Select", 0.08, 0.2 },
+        { "Solved", 0.9, 1.6 },
+        { "Click", 0.02, 0.08 },
+        { "Coins", 0.7, 1.4 },
+        { "Effect", 0.3, 0.8 },
+        { "Music", 30, 40 },
+    };
+
+    public static TheoryData<string> ClipNames => new(Clips.Select(row => (string)row[0]));
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void ClipIsAudibleWithoutClippingOrClicks(string clip, double minSeconds, double maxSeconds)
+    {
+        short[] samples = Render(clip);
+
+        double seconds = samples.Length / (double)Rate;
+        Assert.InRange(seconds, minSeconds, maxSeconds);
+
+        int peak = samples.Max(s => Math.Abs((int)s));
+        Assert.InRange(peak, FullScale / 2, FullScale * 8 / 10);
+
+        if (clip == "Music")
+        {
+            // The loop seam: jumping from the last sample to the first is no bigger than the steps around it,
+            // and there is no constant offset to thump when the music starts or stops.
+            int seam = Math.Abs(samples[0] - samples[^1]);
+            int localStep = Math.Max(MaxStep(samples.AsSpan(0, 1000)), MaxStep(samples.AsSpan(samples.Length - 1000)));
+            Assert.True(seam <= localStep, $"seam step {seam} exceeds the nearby steps (max {localStep})");
+            Assert.InRange(samples.Average(s => (double)s), -FullScale * 0.001, FullScale * 0.001);
+        }
+        else
+        {
+            Assert.InRange(Math.Abs((int)samples[0]), 0, FullScale / 100);
+            Assert.InRange(Math.Abs((int)samples[^1]), 0, FullScale / 100);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void ClipIsTheSameEveryTime(string clip)
+    {
+        Assert.Equal(Render(clip), Generate(clip));
+    }
+
+    [Fact]
+    public void WavIsMonoSixteenBitPcmAtTheGivenRate()
+    {
+        short[] samples = SoundSynth.Select(22050);
+        byte[] wav = WavWriter.ToWav(samples, 22050);
+        ReadOnlySpan<byte> b = wav;
+
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(b[4..]));
+        Assert.Equal("WAVE", Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal("fmt ", Encoding.ASCII.GetString(wav, 12, 4));
+        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(b[16..]));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b[20..]));      // PCM
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b[22..]));      // channels
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(b[24..]));  // sample rate
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(b[28..]));  // bytes per second
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(b[32..]));      // block align
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(b[34..]));     // bits per sample
+        Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(b[40..]));
+        Assert.Equal(44 + samples.Length * 2, wav.Length);
+
+        int middle = samples.Length / 2;
+        Assert.Equal(samples[middle], BinaryPrimitives.ReadInt16LittleEndian(b[(44 + 2 * middle)..]));
+    }
+
+    private static short[] Render(string clip)
+    {
+        if (!Rendered.TryGetValue(clip, out short[]? samples))
+        {
+            samples = Generate(clip);
+            Rendered[clip] = samples;
+        }
+
+        return samples;
+    }
+
+    private static short[] Generate(string clip) => clip switch
+    {
+        "Select" => SoundSynth.Select(Rate),
+        "Solved" => SoundSynth.Solved(Rate),
+        "Click" => SoundSynth.Click(Rate),
+        "Coins" => SoundSynth.Coins(Rate),
+        "Effect" => SoundSynth.Effect(Rate),
+        "Music" => SoundSynth.Music(Rate),
+        _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, null),
+    };
+
+    private static int MaxStep(ReadOnlySpan<short> samples)
+    {
+        int max = 0;
+        for (int i = 1; i < samples.Length; i++)
+        {
+            max = Math.Max(max, Math.Abs(samples[i] - samples[i - 1]));
+        }
+
+        return max;
+    }
+}

@@ -1,0 +1,253 @@
+using Pellora.Game.Data;
+using Pellora.Game.Puzzle;
+using Xunit;
+
+namespace Pellora.Tests.Data;
+
+public class SaveFormatTests
+{
+    private const string Key = "Pellora-Key";
+
+    private const string FreshJson =
+        "{\"LEVEL\":{\"containers_Count\":0,\"balls_Count\":0,\"colours\":[],\"skip_Container\":0},\"LEVEL_NUMBER\":1,"
+        + "\"COIN_BALANCE\":0,\"SOUND_STATE\":true,\"MUSIC_STATE\":true,\"VIBRATE_STATE\":true,\"NOTIF_STATE\":true,"
+        + "\"RATE_STATE\":false,\"SKY_TUMBLE\":false,\"RELEVANT_ADS\":true,\"CURRENT_BALL\":0,\"CURRENT_TUBE\":0,"
+        + "\"UNLOCKED_BALLS\":[true,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false],"
+        + "\"UNLOCKED_TUBES\":[true,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false]}";
+
+    [Fact]
+    public void A_fresh_record_is_written_as_the_compact_default_object()
+    {
+        Assert.Equal(FreshJson, PlayerRecordJson.Write(new PlayerData()));
+    }
+
+    [Fact]
+    public void A_level_is_written_with_its_four_fields_in_order()
+    {
+        var level = new Level { containers_Count = 3, balls_Count = 8, skip_Container = 2 };
+        level.colours = [Colour.GREEN, Colour.RED, Colour.RED, Colour.GREEN, Colour.RED, Colour.GREEN, Colour.RED, Colour.GREEN];
+        var record = new PlayerData { level = level };
+
+        Assert.StartsWith(
+            "{\"LEVEL\":{\"containers_Count\":3,\"balls_Count\":8,\"colours\":[2,1,1,2,1,2,1,2],\"skip_Container\":2},\"LEVEL_NUMBER\":1,",
+            PlayerRecordJson.Write(record));
+    }
+
+    [Fact]
+    public void Every_saved_field_survives_a_trip_through_the_file_text()
+    {
+        PlayerData saved = Populated();
+
+        string? fileText = SaveCodec.Encode(saved, Key);
+        var loaded = new PlayerData();
+        bool ok = SaveCodec.TryDecode(fileText!, Key, loaded, out string error);
+
+        Assert.True(ok, error);
+        AssertSameRecord(saved, loaded);
+        Assert.NotSame(saved.level, loaded.level);
+    }
+
+    [Fact]
+    public void The_file_text_is_base64_of_whole_cipher_blocks()
+    {
+        string fileText = SaveCodec.Encode(Populated(), Key)!;
+
+        Assert.Matches("^[A-Za-z0-9+/]+={0,2}$", fileText);
+        Assert.Equal(0, fileText.Length % 4);
+        Assert.Equal(0, Convert.FromBase64String(fileText).Length % 8);
+        Assert.Equal(PlayerRecordJson.Write(Populated()), Cryption.Decrypt(fileText, Key));
+    }
+
+    [Fact]
+    public void Equal_records_give_equal_files()
+    {
+        Assert.Equal(SaveCodec.Encode(Populated(), Key), SaveCodec.Encode(Populated(), Key));
+    }
+
+    [Fact]
+    public void A_file_with_only_coins_and_level_number_changes_only_those()
+    {
+        var record = new PlayerData { sound_State = false, current_Ball = 4 };
+        string fileText = Cryption.Encrypt("{\"COIN_BALANCE\":250,\"LEVEL_NUMBER\":12}", Key);
+
+        Assert.True(SaveCodec.TryDecode(fileText, Key, record, out _));
+
+        var expected = new PlayerData { sound_State = false, current_Ball = 4, coin_Balance = 250, level_Number = 12 };
+        AssertSameRecord(expected, record);
+    }
+
+    [Fact]
+    public void Keys_the_record_does_not_have_are_ignored()
+    {
+        var record = new PlayerData();
+        const string json = "{\"HIGH_SCORE\":{\"a\":[1,2,{}]},\"COIN_BALANCE\":70,\"LEVEL\":{\"tubes\":\"x\",\"containers_Count\":3},\"level_number\":\"x\"}";
+
+        Assert.True(PlayerRecordJson.TryApply(json, record, out string error), error);
+
+        Assert.Equal(70, record.coin_Balance);
+        Assert.Equal(1, record.level_Number);
+        Assert.Equal(3, record.level!.containers_Count);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(16)]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void An_array_in_the_file_replaces_the_record_array_with_its_own_length(int length)
+    {
+        var record = new PlayerData();
+        bool[] stored = Enumerable.Range(0, length).Select(i => i % 3 == 0).ToArray();
+        string json = "{\"UNLOCKED_BALLS\":[" + string.Join(",", stored.Select(b => b ? "true" : "false")) + "]}";
+
+        Assert.True(PlayerRecordJson.TryApply(json, record, out _));
+
+        Assert.Equal(stored, record.Unlocked_Balls);
+        Assert.Equal(16, record.Unlocked_Tubes.Length);
+    }
+
+    [Fact]
+    public void A_saved_level_with_missing_fields_reads_them_as_zero_and_empty()
+    {
+        var record = new PlayerData { level = new Level(5, 1) };
+
+        Assert.True(PlayerRecordJson.TryApply("{\"LEVEL\":{\"containers_Count\":6}}", record, out _));
+
+        Assert.Equal(6, record.level!.containers_Count);
+        Assert.Equal(0, record.level.balls_Count);
+        Assert.Empty(record.level.colours);
+        Assert.Equal(0, record.level.skip_Container);
+    }
+
+    [Theory]
+    [InlineData("{\"LEVEL\":null}")]
+    [InlineData("{\"LEVEL\":{\"containers_Count\":0,\"balls_Count\":0,\"colours\":[],\"skip_Container\":0}}")]
+    public void A_record_saved_before_its_first_level_reads_back_without_one(string json)
+    {
+        var record = new PlayerData { level = new Level(5, 1) };
+
+        Assert.True(PlayerRecordJson.TryApply(json, record, out _));
+        RecordRepair.Repair(record);
+
+        Assert.Null(record.level);
+    }
+
+    [Theory]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"COIN_BALANCE\":\"lots\"}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"COIN_BALANCE\":null}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"COIN_BALANCE\":3000000000}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"CURRENT_BALL\":1.5}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"SOUND_STATE\":1}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"RATE_STATE\":\"true\"}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"UNLOCKED_BALLS\":[true,1]}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"UNLOCKED_TUBES\":true}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"LEVEL\":[]}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"LEVEL\":{\"colours\":[\"RED\"]}}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,\"LEVEL\":{\"containers_Count\":null}}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,")]
+    [InlineData("{\"LEVEL_NUMBER\":7} {}")]
+    [InlineData("{\"LEVEL_NUMBER\":7,}")]
+    [InlineData("[{\"LEVEL_NUMBER\":7}]")]
+    [InlineData("7")]
+    [InlineData("")]
+    [InlineData("Wrong Input. Padding is invalid and cannot be removed.")]
+    public void A_text_that_is_not_a_well_typed_record_changes_no_field(string json)
+    {
+        var record = new PlayerData();
+
+        bool ok = PlayerRecordJson.TryApply(json, record, out string error);
+
+        Assert.False(ok);
+        Assert.NotEmpty(error);
+        Assert.Equal(FreshJson, PlayerRecordJson.Write(record));
+    }
+
+    public static TheoryData<string, string> DamagedFiles()
+    {
+        string good = SaveCodec.Encode(Populated(), Key)!;
+        return new TheoryData<string, string>
+        {
+            { "wrong key", good },
+            { "not base64", "this is not a save file" },
+            { "empty", string.Empty },
+            { "last character cut", good[..^1] },
+            { "last block cut", good[..^4] },
+            { "cut at a block boundary", good[..32] },
+            { "cut in half", good[..(good.Length / 2)] },
+            { "middle damaged", good[..40] + (good[40] == 'A' ? 'B' : 'A') + good[41..] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_fails_to_read_and_changes_no_field(string damage, string fileText)
+    {
+        var record = new PlayerData();
+        string key = damage == "wrong key" ? "Another-Key" : Key;
+
+        bool ok = SaveCodec.TryDecode(fileText, key, record, out string error);
+
+        Assert.False(ok);
+        Assert.NotEmpty(error);
+        Assert.Equal(FreshJson, PlayerRecordJson.Write(record));
+    }
+
+    private static PlayerData Populated()
+    {
+        var level = new Level { containers_Count = 5, balls_Count = 16, skip_Container = 3 };
+        level.colours = [.. Enumerable.Range(0, 16).Select(i => (Colour)(i * 3 % 4 + 1))];
+
+        var record = new PlayerData
+        {
+            level = level,
+            level_Number = 23,
+            coin_Balance = 1234,
+            sound_State = false,
+            music_State = true,
+            vibrate_State = false,
+            notif_State = false,
+            rate_State = true,
+            sky_Tumble = true,
+            Relevant_Ads = false,
+            current_Ball = 7,
+            current_Tube = 4,
+        };
+        for (int i = 0; i < 16; i++)
+        {
+            record.Unlocked_Balls[i] = i % 2 == 0 || i == 7;
+            record.Unlocked_Tubes[i] = i % 3 == 1 || i == 0;
+        }
+
+        return record;
+    }
+
+    private static void AssertSameRecord(PlayerData expected, PlayerData actual)
+    {
+        if (expected.level is null)
+        {
+            Assert.Null(actual.level);
+        }
+        else
+        {
+            Assert.NotNull(actual.level);
+            Assert.Equal(expected.level.containers_Count, actual.level.containers_Count);
+            Assert.Equal(expected.level.balls_Count, actual.level.balls_Count);
+            Assert.Equal(expected.level.colours, actual.level.colours);
+            Assert.Equal(expected.level.skip_Container, actual.level.skip_Container);
+        }
+
+        Assert.Equal(expected.level_Number, actual.level_Number);
+        Assert.Equal(expected.coin_Balance, actual.coin_Balance);
+        Assert.Equal(expected.sound_State, actual.sound_State);
+        Assert.Equal(expected.music_State, actual.music_State);
+        Assert.Equal(expected.vibrate_State, actual.vibrate_State);
+        Assert.Equal(expected.notif_State, actual.notif_State);
+        Assert.Equal(expected.rate_State, actual.rate_State);
+        Assert.Equal(expected.sky_Tumble, actual.sky_Tumble);
+        Assert.Equal(expected.Relevant_Ads, actual.Relevant_Ads);
+        Assert.Equal(expected.current_Ball, actual.current_Ball);
+        Assert.Equal(expected.current_Tube, actual.current_Tube);
+        Assert.Equal(expected.Unlocked_Balls, actual.Unlocked_Balls);
+        Assert.Equal(expected.Unlocked_Tubes, actual.Unlocked_Tubes);
+    }
+}

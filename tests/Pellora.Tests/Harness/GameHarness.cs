@@ -1,0 +1,180 @@
+using System.Numerics;
+using Pellora.Game.App;
+using Pellora.Game.Content;
+using Pellora.Runtime;
+using Pellora.Runtime.Audio;
+using Pellora.Runtime.Input;
+using Pellora.Runtime.Platform;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.Scene;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Tests.Harness;
+
+/// <summary>
+/// Boots the whole game from its assembly on the headless runtime, with a fixed frame step and fakes for audio,
+/// vibration, links, the log and the data folder, and plays it as a player would.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public GameHarness(int seed = 1234, int width = 540, int height = 960, AppPlatform platform = AppPlatform.Other)
+    {
+        Fresh();
+        DataFolder = Directory.CreateTempSubdirectory("pellora-test-").FullName;
+        Application.PersistentDataPath = DataFolder;
+        Application.Platform = platform;
+        Application.Links = Links;
+        AudioOutput.Backend = Audio;
+        Device.Vibrator = Vibrator;
+        DebugLog.AddSink(Log);
+        Display.SetSize(width, height);
+        SharedRandom.Seed(seed);
+    }
+
+    public string DataFolder { get; }
+
+    public SimulatedAudio Audio { get; } = new();
+
+    public CountingVibrator Vibrator { get; } = new();
+
+    public RecordingLinkOpener Links { get; } = new();
+
+    public RecordingLog Log { get; } = new();
+
+    public BuildSettings Settings { get; set; } = new();
+
+    public GameServices Services { get; set; } = new();
+
+    public GameObject? Root { get; private set; }
+
+    public string SavePath => Path.Combine(DataFolder, Settings.SaveFileName);
+
+    /// <summary>Assembles and starts the game (the splash is queued; nothing has been stepped yet).</summary>
+    public GameHarness Boot()
+    {
+        Root = GameAssembly.Boot(Settings, Services);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    public static Vector2 ScreenOf(Vector3 world) =>
+        (Camera.Main ?? throw new InvalidOperationException("No camera.")).WorldToScreen(world);
+
+    public void PressAt(Vector2 screen)
+    {
+        Pointer.Press(screen);
+        Step();
+    }
+
+    public void DragTo(Vector2 screen, int steps = 4)
+    {
+        var from = Pointer.Position;
+        for (int i = 1; i <= steps; i++)
+        {
+            Pointer.Move(Vector2.Lerp(from, screen, (float)i / steps));
+            Step();
+        }
+    }
+
+    public void ReleaseAt(Vector2 screen)
+    {
+        Pointer.Move(screen);
+        Pointer.Release(screen);
+        Step();
+    }
+
+    /// <summary>Press and release at one point, in two frames.</summary>
+    public void TapAt(Vector2 screen)
+    {
+        PressAt(screen);
+        ReleaseAt(screen);
+    }
+
+    public void PressKey(Key key)
+    {
+        Keys.Press(key);
+        Step();
+    }
+
+    public void PressBack() => PressKey(Key.Back);
+
+    /// <summary>An active UI object by name, or null.</summary>
+    public static GameObject? FindActive(string name)
+    {
+        foreach (var candidate in AllObjects())
+        {
+            if (candidate.Name == name && candidate.ActiveInHierarchy)
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    public static IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>(SceneGraph.Roots.Select(r => r.Transform).Reverse());
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.GameObject;
+            for (int i = t.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(t.Children[i]);
+            }
+        }
+    }
+
+    /// <summary>The screen point (pixels, top-left origin) at the centre of a UI object.</summary>
+    public static Vector2 ScreenCentreOf(GameObject uiObject)
+    {
+        var canvas = Canvas.Main ?? throw new InvalidOperationException("No canvas.");
+        var (min, max) = uiObject.RectTransform!.WorldRect;
+        return canvas.CanvasToScreen((min + max) / 2f);
+    }
+
+    /// <summary>Clicks a visible button by name through the pointer, as a player would; false when none is visible.</summary>
+    public bool Click(string buttonName)
+    {
+        var target = FindActive(buttonName);
+        if (target == null)
+        {
+            return false;
+        }
+        TapAt(ScreenCentreOf(target));
+        return true;
+    }
+
+    private static void Fresh()
+    {
+        Engine.Reset();
+        GameManager.ResetRegistry();
+    }
+
+    public void Dispose()
+    {
+        Fresh();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
