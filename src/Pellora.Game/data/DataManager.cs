@@ -41,7 +41,7 @@ public sealed class DataManager : Component, IManager
         }
         if (!SaveCodec.TryDecode(text, data_Key, obj, out string error))
         {
-            DebugLog.Log(error);
+            // The store logs the reason once and keeps the file aside before the next write.
             Store.MarkUnreadable(path, error);
             return false;
         }

@@ -15,10 +15,26 @@ public class SaveFormatTests
         + "\"UNLOCKED_BALLS\":[true,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false],"
         + "\"UNLOCKED_TUBES\":[true,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false]}";
 
+    // The fresh record's file under "Pellora-Key", enciphered independently with openssl des-ede3-ecb.
+    private const string FreshFile =
+        "X1Lx5CD4fbBJtWQ9rtmOCAylaB3Giu5Hvnpqx/j0R/GAOAUe8jbDOr56asf49EfxkAPt3c1PZACtnpqrEuyo9uL3WbGGn5kWQtaM"
+        + "efcrcI/VSGdxmfnYV0eFklyQDQhR6UP90OH/E26bjzB9Nw3M214fosgzUINQz1TmSkiYDDBBc3V0jDvuc2LWQ29Z5kX6ZER7U81O"
+        + "guMhPOmdOZd3O89U5kpImAwwSGvH2MhOVpF+oIt6ZelPdGREe1PNToLjPS/IvG99PR83iTyWN2QVU/xMjhTfJu6TcHld+k3mtCKg"
+        + "rPmFbr7t5bZqpRt4CW4t3ZbM21vWcwxNstnmkgrzoRzGHn7kQcD+PA5yAbZ/Oubck9ckA62gE63EPlaEb3yp8KMm1woiLcJSKlwI"
+        + "+FCTCtEIjSu0oQ/pxL9db9PbtN/UtLnYEy9BMk2qvEVAtlmuxL9db9PbtN/UtLnYEy9BMk2qvEVAtlmuxL9db9PbtN/UtLnYEy9B"
+        + "Mk2qvEVAtlmuxL9db9PbtN/FpNJmxLr40LISto7e/8XtVgkyBgrG6X+7S0Cpq0Yx6U2qvEVAtlmuxL9db9PbtN/UtLnYEy9BMk2q"
+        + "vEVAtlmuxL9db9PbtN/UtLnYEy9BMk2qvEVAtlmuxL9db9PbtN/UtLnYEy9BMk2qvEVAtlmuMnjT+3d2anrzq09ngsTkDA==";
+
     [Fact]
     public void A_fresh_record_is_written_as_the_compact_default_object()
     {
         Assert.Equal(FreshJson, PlayerRecordJson.Write(new PlayerData()));
+    }
+
+    [Fact]
+    public void A_fresh_record_gives_the_known_file_text()
+    {
+        Assert.Equal(FreshFile, SaveCodec.Encode(new PlayerData(), Key));
     }
 
     [Fact]
