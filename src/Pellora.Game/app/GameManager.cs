@@ -14,7 +14,7 @@ namespace Pellora.Game.App;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private readonly List<IManager> managers = new();
+    private readonly List<IManager?> managers = new();
 
     public static GameManager? Instance { get; set; }
 
@@ -44,7 +44,7 @@ public sealed class GameManager : Component
     /// <summary>The panel that holds every screen, fitted to the safe area (configured).</summary>
     public RectTransform? SafeAreaRect { get; set; }
 
-    internal IReadOnlyList<IManager> Managers => managers;
+    internal IReadOnlyList<IManager?> Managers => managers;
 
     protected override void Awake()
     {
@@ -90,18 +90,25 @@ public sealed class GameManager : Component
         analytics = Register<AnalyticsManager>();
         menu = Register<MenuManager>();
         screen = Register<ScreenManager>();
-        foreach (var manager in managers)
+        // A missing manager stops start-up at its place in the order; the ones before it are ready.
+        for (int i = 0; i < managers.Count; i++)
         {
+            var manager = managers[i] ?? throw new InvalidOperationException($"The root object has no {ManagerOrder[i].Name}.");
             manager.Initialize();
         }
     }
 
+    private static readonly Type[] ManagerOrder =
+    {
+        typeof(DataManager), typeof(AudioManager), typeof(PoolManager), typeof(SkinManager), typeof(LevelManager),
+        typeof(SelectionManager), typeof(AdsManager), typeof(AnalyticsManager), typeof(MenuManager), typeof(ScreenManager),
+    };
+
     private T Register<T>() where T : class, IManager
     {
-        var manager = GameObject.GetComponent<T>()
-            ?? throw new InvalidOperationException($"The root object has no {typeof(T).Name}.");
+        var manager = GameObject.GetComponent<T>();
         managers.Add(manager);
-        return manager;
+        return manager!;
     }
 
     /// <summary>Forgets the registry so that a test can boot the game again in the same process.</summary>

@@ -13,7 +13,8 @@ namespace Pellora.Game.Content;
 /// </summary>
 public static class GameAssembly
 {
-    public static GameObject Boot(BuildSettings settings, GameServices services)
+    /// <param name="beforeStart">Runs on the assembled, not yet started root (tests take parts away here).</param>
+    public static GameObject Boot(BuildSettings settings, GameServices services, Action<GameObject>? beforeStart = null)
     {
         var scene = SceneContent.Build();
 
@@ -40,6 +41,7 @@ public static class GameAssembly
         ServiceContent.Configure(adsManager, analyticsManager, settings, services);
         ScreenContent.Configure(menuManager, screenManager, scene, settings);
 
+        beforeStart?.Invoke(root);
         root.SetActive(true);
         return root;
     }

@@ -7,5 +7,12 @@ public static class ServiceContent
 {
     public static void Configure(AdsManager ads, AnalyticsManager analytics, BuildSettings settings, GameServices services)
     {
+        ads.Sdk = services.Ads;
+        ads.AndroidRewardedId = settings.AndroidRewardedAdUnitId;
+        ads.IPhoneRewardedId = settings.IPhoneRewardedAdUnitId;
+        ads.TestDeviceIds = settings.TestDeviceIds;
+
+        analytics.Sdk = services.AnalyticsSdk;
+        analytics.RuntimeAnalytics = services.RuntimeAnalytics;
     }
 }

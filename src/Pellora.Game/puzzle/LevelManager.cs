@@ -2,9 +2,87 @@ using Pellora.Game.App;
 
 namespace Pellora.Game.Puzzle;
 
+/// <summary>
+/// Decides the next level and keeps the current one. Levels 1 to 8 grow by one tube each; later levels draw their
+/// tube count from 5 to 10, never the same twice in a row.
+/// </summary>
 public sealed class LevelManager : Component, IManager
 {
+    private readonly int fixedLevels = 8;
+    private readonly int maxTubes = 10;
+    private readonly int minTubes = 5;
+
+    private Level? level;
+
+    /// <summary>The current level, the same object as the player record's; none before the first level.</summary>
+    public Level? CurrentLevel => level;
+
     public void Initialize()
     {
+        level = GameManager.data.player.level;
+    }
+
+    /// <summary>Generates, builds and records the level for the current level number.</summary>
+    public void NewLevel()
+    {
+        var player = GameManager.data.player;
+        int levelNumber = player.level_Number;
+
+        int tubes;
+        if (levelNumber > fixedLevels)
+        {
+            tubes = DrawTubeCount();
+            if (IsLevelValid())
+            {
+                while (tubes == level!.containers_Count)
+                {
+                    tubes = DrawTubeCount();
+                }
+            }
+        }
+        else
+        {
+            tubes = levelNumber + 2;
+        }
+
+        int emptyTube = SharedRandom.Range(0, tubes);
+        level = new Level(tubes, emptyTube);
+        level.Build();
+        player.level = level;
+
+        GameManager.menu.UpdateInfoText();
+        GameManager.analytics.LevelStart(levelNumber);
+    }
+
+    /// <summary>Deals the current level again; a level too small to be worth repeating is replaced by a new one.</summary>
+    public void RebuildLevel()
+    {
+        if (IsLevelValid())
+        {
+            level!.Build();
+        }
+        else
+        {
+            NewLevel();
+        }
+    }
+
+    /// <summary>Offers a rewarded video; once it is watched the level counts as passed and the next one is dealt.</summary>
+    public void SkipLevel() => GameManager.ads.ShowRewardedAd(OnSkipVideoResult);
+
+    public bool IsLevelComplete() => level != null && level.IsSolved();
+
+    public bool IsLevelValid() => level != null && level.containers_Count >= minTubes;
+
+    private int DrawTubeCount() => SharedRandom.Range(minTubes, maxTubes + 1);
+
+    private void OnSkipVideoResult(bool earned)
+    {
+        if (!earned)
+        {
+            return;
+        }
+        GameManager.data.player.level_Number++;
+        NewLevel();
     }
 }

@@ -55,6 +55,17 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>Takes a component off this object (it is deactivated first when it was active).</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (!components.Remove(component))
+        {
+            return;
+        }
+        component.RunDeactivation();
+        SceneGraph.Unregister(component);
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var component in components)

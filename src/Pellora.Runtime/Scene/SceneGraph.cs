@@ -19,6 +19,13 @@ public static class SceneGraph
 
     internal static void Register(Component component) => components.Add(component);
 
+    internal static void Unregister(Component component)
+    {
+        components.Remove(component);
+        Timing.Routines.StopAll(component);
+        Timing.DelayedCalls.CancelAll(component);
+    }
+
     internal static void QueueDestroy(GameObject gameObject) => destroyQueue.Add(gameObject);
 
     /// <summary>Finds an object by name among all live objects, depth first from the roots.</summary>

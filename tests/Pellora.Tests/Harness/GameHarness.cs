@@ -52,9 +52,9 @@ public sealed class GameHarness : IDisposable
     public string SavePath => Path.Combine(DataFolder, Settings.SaveFileName);
 
     /// <summary>Assembles and starts the game (the splash is queued; nothing has been stepped yet).</summary>
-    public GameHarness Boot()
+    public GameHarness Boot(Action<GameObject>? beforeStart = null)
     {
-        Root = GameAssembly.Boot(Settings, Services);
+        Root = GameAssembly.Boot(Settings, Services, beforeStart);
         return this;
     }
 

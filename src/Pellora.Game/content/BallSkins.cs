@@ -1,0 +1,83 @@
+using Pellora.Game.Puzzle;
+using Pellora.Game.Tweening;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Game.Content;
+
+/// <summary>The twelve ball skins: a material for every colour value, and a ball template per skin.</summary>
+public static class BallSkins
+{
+    /// <summary>The skins in index order; the desktop draws "ball/&lt;name&gt;".</summary>
+    private static readonly string[] Names =
+        ["glossy", "matte", "metal", "glass", "striped", "numbered", "symbols", "dotted", "marble", "planet", "neon", "candy"];
+
+    // Colour values 0 (no colour yet) to 9, in the order of the colour enumeration.
+    private static readonly string[] ColourHexes =
+        ["#9E9E9E", "#E53935", "#43A047", "#FB8C00", "#FDD835", "#8E24AA", "#1E88E5", "#00ACC1", "#EC407A", "#263238"];
+
+    // A distinct shape per colour, so the symbols skin plays without telling colours apart.
+    private static readonly string[] Symbols =
+        ["circle", "square", "triangle", "diamond", "star", "heart", "cross", "hexagon", "moon"];
+
+    private const int NumberedSkin = 5;
+    private const int SymbolsSkin = 6;
+
+    public static int Count => Names.Length;
+
+    public static string NameOf(int skinIndex) => Names[skinIndex];
+
+    /// <summary>The colours of the balls, colour value 1 to 9 (confetti uses them).</summary>
+    public static Rgba[] BallColours()
+    {
+        var colours = new Rgba[ColourHexes.Length - 1];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            colours[i] = Rgba.Hex(ColourHexes[i + 1]);
+        }
+        return colours;
+    }
+
+    public static Skin CreateSkin(int skinIndex)
+    {
+        string name = Names[skinIndex];
+        var materials = new Material[ColourHexes.Length];
+        for (int value = 0; value < materials.Length; value++)
+        {
+            materials[value] = new Material(
+                $"ball/{name}/{(Colour)value}",
+                Rgba.Hex(ColourHexes[value]),
+                $"ball/{name}",
+                MarkOf(skinIndex, value));
+        }
+        return new Skin(materials);
+    }
+
+    /// <summary>A ball of one skin: its mesh, its <see cref="Ball"/> and its own tween player; no collider, so rays reach the tubes.</summary>
+    public static Template CreateTemplate(int skinIndex, Skin skin) =>
+        new($"Ball-{Names[skinIndex]}", () =>
+        {
+            var gameObject = new GameObject($"Ball-{Names[skinIndex]}", active: false);
+            var renderer = gameObject.AddComponent<MeshRenderer>();
+            renderer.Mesh = "ball";
+            renderer.SharedMaterial = skin.GetMaterial(0);
+            var ball = gameObject.AddComponent<Ball>();
+            ball.skin = skin;
+            gameObject.AddComponent<Tween>();
+            return gameObject;
+        });
+
+    private static string? MarkOf(int skinIndex, int colourValue)
+    {
+        if (colourValue == (int)Colour.NONE)
+        {
+            return null;
+        }
+        return skinIndex switch
+        {
+            NumberedSkin => colourValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            SymbolsSkin => Symbols[colourValue - 1],
+            _ => null,
+        };
+    }
+}

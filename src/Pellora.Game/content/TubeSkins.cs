@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pellora.Game.Puzzle;
+using Pellora.Runtime.Physics;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Game.Content;
+
+/// <summary>The six tube skins: a glass material per skin, and a tube template with its confetti and its collider.</summary>
+public static class TubeSkins
+{
+    /// <summary>The skins in index order; the desktop draws "tube/&lt;name&gt;" in "glass/&lt;name&gt;".</summary>
+    private static readonly string[] Names = ["classic", "testtube", "square", "hex", "frosted", "neon"];
+
+    // The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow.
+    private static readonly Rgba[] Tints =
+    [
+        new(0.86f, 0.94f, 1.00f, 0.30f),
+        new(0.80f, 0.92f, 1.00f, 0.32f),
+        new(0.90f, 0.96f, 1.00f, 0.30f),
+        new(0.84f, 1.00f, 0.94f, 0.30f),
+        new(0.95f, 0.97f, 1.00f, 0.55f),
+        new(0.30f, 0.95f, 1.00f, 0.40f),
+    ];
+
+    // The collider covers the tube from just under its foot to above its rim, so a press anywhere on it hits.
+    private static readonly Vector3 ColliderCenter = new(0f, 0.3f, 0f);
+    private static readonly Vector3 ColliderSize = new(0.2f, 0.7f, 0.2f);
+
+    // The confetti bursts from just above the rim.
+    private const float ConfettiHeight = 0.65f;
+
+    public static int Count => Names.Length;
+
+    public static string NameOf(int skinIndex) => Names[skinIndex];
+
+    public static Template CreateTemplate(int skinIndex, Rgba[] confettiColours)
+    {
+        string name = Names[skinIndex];
+        var glass = new Material($"glass/{name}", Tints[skinIndex], $"glass/{name}");
+        return new Template($"Tube-{name}", () =>
+        {
+            var gameObject = new GameObject($"Tube-{name}", active: false);
+            var renderer = gameObject.AddComponent<MeshRenderer>();
+            renderer.Mesh = $"tube/{name}";
+            renderer.SharedMaterial = glass;
+
+            var collider = gameObject.AddComponent<BoxCollider>();
+            collider.Center = ColliderCenter;
+            collider.Size = ColliderSize;
+
+            var confettiObject = new GameObject("Confetti");
+            confettiObject.Transform.SetParent(gameObject.Transform, keepWorld: false);
+            confettiObject.Transform.LocalPosition = new Vector3(0f, ConfettiHeight, 0f);
+            var confetti = confettiObject.AddComponent<ParticleEffect>();
+            confetti.Space = ParticleSpace.World;
+            confetti.Colors = confettiColours;
+            confetti.Count = 36;
+            confetti.Speed = 0.9f;
+            confetti.Gravity = 2.2f;
+            confetti.Lifetime = 1.2f;
+            confetti.Size = 0.022f;
+
+            var container = gameObject.AddComponent<Container>();
+            container.confetti_Effect = confetti;
+            return gameObject;
+        });
+    }
+}

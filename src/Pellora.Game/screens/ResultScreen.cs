@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Globalization;
+using Pellora.Game.App;
+using Pellora.Game.Screens.Framework;
+using Pellora.Game.Tweening;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Game.Screens;
+
+/// <summary>
+/// Follows every solved level: credits the reward, celebrates, offers to double the reward by a rewarded video,
+/// flies five coins to the balance, then makes the next level and returns home.
+/// </summary>
+public sealed class ResultScreen : AScreen, IMainButton
+{
+    private const int CoinCount = 5;
+    private const float CoinFlightSeconds = 2f;
+    private const float CoinSpacingSeconds = 0.02f;
+    private const float AfterFlightSeconds = 1.5f;
+    private const float CoinScatter = 100f;
+
+    private readonly int reward_Value = 10;
+    private bool reward_Claimed;
+    private bool coins_animation_active;
+
+    /// <summary>Shows the reward amount (configured).</summary>
+    public Text? coins_Text { get; set; }
+
+    /// <summary>The point the coins fly from (configured).</summary>
+    public GameObject? coins_source { get; set; }
+
+    /// <summary>Next level, beside the video button (configured).</summary>
+    public Button? next_Level_1 { get; set; }
+
+    /// <summary>Next level, alone when no rewarded video is ready (configured).</summary>
+    public Button? next_Level_2 { get; set; }
+
+    /// <summary>Doubles the reward by a rewarded video (configured).</summary>
+    public Button? multi_Reward { get; set; }
+
+    public ParticleEffect? falling_Confetti { get; set; }
+
+    public ParticleEffect? explosion_Confetti { get; set; }
+
+    public override ScreenType Type => ScreenType.FULL;
+
+    public override EScreen ScreenId => EScreen.RESULT;
+
+    /// <summary>A back request cannot leave the result: the player chooses how to go on.</summary>
+    public override bool Persistent => true;
+
+    public Button? MainButton => next_Level_1 is { GameObject.ActiveSelf: true } ? next_Level_1 : next_Level_2;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        next_Level_1?.AddListener(NextLevel);
+        next_Level_2?.AddListener(NextLevel);
+        multi_Reward?.AddListener(RewardedVideo);
+    }
+
+    protected override void OnFetch()
+    {
+        bool videoReady = GameManager.ads.IsRewardedVideoAvailable();
+        multi_Reward?.GameObject.SetActive(videoReady);
+        next_Level_1?.GameObject.SetActive(videoReady);
+        next_Level_2?.GameObject.SetActive(!videoReady);
+        reward_Claimed = false;
+        coins_animation_active = false;
+    }
+
+    protected override void OnShow()
+    {
+        if (coins_Text != null)
+        {
+            coins_Text.Value = reward_Value.ToString(CultureInfo.InvariantCulture);
+        }
+        falling_Confetti?.Play();
+        explosion_Confetti?.Play();
+        GameManager.aud.PlaySolvedSound();
+        // The balance in the top menu follows only when the coins have arrived.
+        GameManager.data.player.coin_Balance += reward_Value;
+    }
+
+    protected override void OnRefresh()
+    {
+        GameManager.menu.AddPayload(new MenuPayload { ShopButton = true, TitleText = true });
+    }
+
+    /// <summary>Claims the reward and goes on to the next level.</summary>
+    public void NextLevel()
+    {
+        if (coins_animation_active)
+        {
+            return;
+        }
+        if (reward_Claimed)
+        {
+            NextLevelAndHome();
+        }
+        else
+        {
+            StartRoutine(CoinsAnimation(NextLevelAndHome));
+            reward_Claimed = true;
+        }
+        GameManager.aud.PlayClickedSound();
+    }
+
+    /// <summary>Doubles the reward when a rewarded video is watched to its end, then goes on.</summary>
+    public void RewardedVideo()
+    {
+        if (coins_animation_active)
+        {
+            return;
+        }
+        if (reward_Claimed)
+        {
+            StartRoutine(CoinsAnimation(NextLevelAndHome));
+        }
+        else
+        {
+            GameManager.ads.ShowRewardedAd(OnRewardedVideoResult);
+            reward_Claimed = true;
+        }
+        GameManager.aud.PlayClickedSound();
+    }
+
+    private void OnRewardedVideoResult(bool earned)
+    {
+        if (earned)
+        {
+            GameManager.data.player.coin_Balance += reward_Value;
+            if (coins_Text != null)
+            {
+                coins_Text.Value = (2 * reward_Value).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        StartRoutine(CoinsAnimation(NextLevelAndHome));
+    }
+
+    private static void NextLevelAndHome()
+    {
+        GameManager.level.NewLevel();
+        GameManager.screen.Add(EScreen.HOME, null);
+    }
+
+    /// <summary>Five coins fly from the reward to the balance; <paramref name="result"/> runs when they are in.</summary>
+    private IEnumerator CoinsAnimation(Action? result)
+    {
+        yield return null;
+        coins_animation_active = true;
+        var destination_pos = GameManager.menu.coins_Target.Transform.Position;
+        var source_pos = coins_source?.Transform.Position ?? Transform.Position;
+        GameManager.aud.PlayCoinsSound();
+        for (int i = 0; i < CoinCount; i++)
+        {
+            var payload = new TweenPayload
+            {
+                tweenMode = TweenMode.POSITION,
+                values = new[] { source_pos, source_pos + CoinScatter * SharedRandom.InsideUnitSphere(), destination_pos },
+                duration = CoinFlightSeconds,
+            };
+            var coin = GameManager.pool.GetCoin();
+            coin.Transform.SetParent(Transform);
+            coin.Transform.Position = source_pos;
+            // A coin that has arrived goes back to its pool by being switched off.
+            coin.GetComponent<Tween>()?.Play(payload, arrived => arrived.SetActive(false));
+            yield return Wait.Seconds(CoinSpacingSeconds);
+        }
+        yield return Wait.Seconds(AfterFlightSeconds);
+        GameManager.menu.UpdateInfoText();
+        result?.Invoke();
+        coins_animation_active = false;
+    }
+}

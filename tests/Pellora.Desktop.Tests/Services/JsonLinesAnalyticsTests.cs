@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json;
+using Pellora.Desktop.Services;
+using Pellora.Runtime.Platform;
+using Pellora.Runtime.Services;
+using Xunit;
+
+namespace Pellora.Desktop.Tests.Services;
+
+public sealed class JsonLinesAnalyticsTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 5, 250, DateTimeKind.Utc);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("pellora-analytics-").FullName;
+    private readonly RecordingLog log = new();
+
+    public JsonLinesAnalyticsTests()
+    {
+        DebugLog.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        DebugLog.RemoveSink(log);
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void EveryEventIsOneCompactJsonLineWithTimeSinkNameAndParameters()
+    {
+        var sink = new JsonLinesAnalytics(folder, () => Noon);
+
+        Assert.True(sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 3 }));
+        sink.LogLevelStart(3);
+        sink.LogEvent("sky_tumble", "sky_tumble", 0);
+        sink.CustomEvent("mixed", new Dictionary<string, object> { ["text"] = "a \"quoted\"\nline", ["flag"] = true, ["ratio"] = 0.5 });
+
+        string[] lines = File.ReadAllLines(Path.Combine(folder, JsonLinesAnalytics.FileName));
+        Assert.Equal(4, lines.Length);
+        var events = lines.Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+
+        Assert.All(events, e =>
+        {
+            Assert.Equal(["time", "sink", "name", "parameters"], e.EnumerateObject().Select(p => p.Name));
+            var time = DateTime.Parse(e.GetProperty("time").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            Assert.Equal(DateTimeKind.Utc, time.Kind);
+            Assert.Equal(Noon, time);
+        });
+
+        Assert.Equal(["runtime", "sdk", "sdk", "runtime"], events.Select(e => e.GetProperty("sink").GetString()));
+        Assert.Equal(["level_start", JsonLinesAnalytics.LevelStartEvent, "sky_tumble", "mixed"], events.Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(3, events[0].GetProperty("parameters").GetProperty("level_index").GetInt32());
+        Assert.Equal(3, events[1].GetProperty("parameters").GetProperty(JsonLinesAnalytics.LevelParameter).GetInt64());
+        Assert.Equal(0, events[2].GetProperty("parameters").GetProperty("sky_tumble").GetInt64());
+        var mixed = events[3].GetProperty("parameters");
+        Assert.Equal("a \"quoted\"\nline", mixed.GetProperty("text").GetString());
+        Assert.True(mixed.GetProperty("flag").GetBoolean());
+        Assert.Equal(0.5, mixed.GetProperty("ratio").GetDouble());
+    }
+
+    [Fact]
+    public void TheDependencyCheckAnswersAvailableFromAnotherThread()
+    {
+        var sink = new JsonLinesAnalytics(folder);
+        using var answered = new ManualResetEventSlim();
+        DependencyStatus? status = null;
+        int answeringThread = -1;
+
+        sink.CheckAndFixDependencies(s =>
+        {
+            status = s;
+            answeringThread = Environment.CurrentManagedThreadId;
+            answered.Set();
+        });
+
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(DependencyStatus.Available, status);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, answeringThread);
+    }
+
+    [Fact]
+    public void SdkEventsStopWhileCollectionIsOffAndTheRuntimeSideGoesOn()
+    {
+        var sink = new JsonLinesAnalytics(folder);
+
+        sink.SetCollectionEnabled(false);
+        sink.LogLevelStart(1);
+        sink.LogEvent("sky_tumble", "sky_tumble", 0);
+        sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 1 });
+        sink.SetCollectionEnabled(true);
+        sink.LogLevelStart(2);
+
+        var sinks = File.ReadAllLines(sink.JournalPath)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("sink").GetString());
+        Assert.Equal(["runtime", "sdk"], sinks);
+    }
+
+    [Fact]
+    public void AJournalThatCannotBeWrittenIsLoggedOnceAndNeverThrows()
+    {
+        // A plain file where the data folder should be: every write fails.
+        string blocked = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var sink = new JsonLinesAnalytics(blocked);
+
+        Assert.False(sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 1 }));
+        sink.LogLevelStart(1);
+        sink.LogEvent("sky_tumble", "sky_tumble", 0);
+
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Plain, line.Level);
+        Assert.Contains(JsonLinesAnalytics.FileName, line.Line);
+    }
+}
