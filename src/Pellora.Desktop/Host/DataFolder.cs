@@ -5,29 +5,38 @@ public static class DataFolder
 {
     public const string AppFolderName = "Pellora";
 
-    /// <summary>
-    /// The override if one is given; else <c>$XDG_DATA_HOME/Pellora</c> (default <c>~/.local/share/Pellora</c>) on
-    /// Linux and the local application data folder elsewhere. The folder is created.
-    /// </summary>
+    /// <summary>The folder for this machine and user (see <see cref="Locate"/>), created if missing.</summary>
     public static string Resolve(string? overridePath)
     {
-        string path = overridePath is { Length: > 0 } ? Path.GetFullPath(overridePath) : DefaultPath();
+        string path = Locate(
+            overridePath,
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            OperatingSystem.IsLinux());
         Directory.CreateDirectory(path);
         return path;
     }
 
-    private static string DefaultPath()
+    /// <summary>
+    /// The override if one is given; else <c>$XDG_DATA_HOME/Pellora</c> (default <c>~/.local/share/Pellora</c>) on
+    /// Linux and the local application data folder elsewhere.
+    /// </summary>
+    public static string Locate(string? overridePath, Func<string, string?> variable, string home, Func<string> localAppData, bool linux)
     {
-        if (OperatingSystem.IsLinux())
+        if (overridePath is { Length: > 0 })
         {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            // An empty or relative XDG_DATA_HOME is invalid and must be ignored.
-            string baseFolder = xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseFolder, AppFolderName);
+            return Path.GetFullPath(overridePath);
         }
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(local, AppFolderName);
+        if (!linux)
+        {
+            return Path.Combine(localAppData(), AppFolderName);
+        }
+        string? xdg = variable("XDG_DATA_HOME");
+        // A relative XDG_DATA_HOME is invalid and must be ignored, like an empty one.
+        string baseFolder = xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(baseFolder, AppFolderName);
     }
 }

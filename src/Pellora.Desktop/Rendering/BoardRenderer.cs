@@ -1,18 +1,79 @@
-using Pellora.Runtime.Rendering;
+using System.Diagnostics;
+using Pellora.Game.App;
+using Pellora.Runtime.Platform;
+using Pellora.Runtime.UI;
 using Raylib_cs;
+using RuntimeCamera = Pellora.Runtime.Rendering.Camera;
 
 namespace Pellora.Desktop.Rendering;
 
-/// <summary>Stand-in until the board renderer lands: clears to a deep navy and draws nothing else.</summary>
+/// <summary>
+/// Draws the board: the background gradient, then every active layer-0 ball, tube, guide line and confetti of the
+/// scene through the game's camera. It only reads the scene. Also renders the skin previews the UI shows.
+/// </summary>
 public sealed class BoardRenderer : IDisposable
 {
-    public void DrawBackground() => Raylib.ClearBackground(new Color(24, 32, 56, 255));
+    // The colour behind the board until the game has chosen one.
+    private static readonly Rgba FallbackBackground = Rgba.Hex("#1A2A4F");
 
-    public void DrawWorld(Camera? camera)
+    private readonly BoardDrawing drawing;
+    private readonly BoardPreviews previews;
+    private readonly BoardFrame frame = new();
+    private bool disposed;
+
+    /// <summary>Loads the board's shaders, meshes and textures and renders the previews; call after InitWindow.</summary>
+    public BoardRenderer()
     {
+        drawing = new BoardDrawing();
+        previews = new BoardPreviews(drawing);
+        var clock = Stopwatch.StartNew();
+        previews.RenderAll();
+        DebugLog.Log($"Board previews rendered in {clock.ElapsedMilliseconds} ms.");
     }
+
+    /// <summary>A full-screen vertical gradient in the colour of the background material.</summary>
+    public void DrawBackground()
+    {
+        var colour = GameManager.skin?.bgMaterial?.Color ?? FallbackBackground;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        var top = Rgba.Lerp(colour, Rgba.White, 0.20f);
+        var bottom = colour.Scale(0.62f);
+        Raylib.ClearBackground(BoardLooks.ToOpaqueColor(bottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, BoardLooks.ToOpaqueColor(top), BoardLooks.ToOpaqueColor(bottom));
+        // A soft light behind the board, so the glass has something to show against.
+        float radius = MathF.Max(width, height) * 0.55f;
+        Raylib.DrawCircleGradient(width / 2, (int)(height * 0.52f), radius, new Color(255, 255, 255, 34), new Color(255, 255, 255, 0));
+    }
+
+    /// <summary>Draws the board as the camera sees it; nothing when there is no camera or it does not draw layer 0.</summary>
+    public void DrawWorld(RuntimeCamera? camera)
+    {
+        if (camera is null || !camera.DrawsLayer(0))
+        {
+            return;
+        }
+        frame.Collect(drawing.Marks, drawing.NoMark);
+        var view = new Camera3D(
+            RuntimeCamera.ToRenderSpace(camera.Eye),
+            RuntimeCamera.ToRenderSpace(camera.Target + camera.ShakeOffset),
+            camera.Up,
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+        drawing.Draw(view, frame);
+    }
+
+    /// <summary>The rendered preview of "ball:&lt;i&gt;" or "tube:&lt;i&gt;" (upside down, as render textures are); null for any other name.</summary>
+    public Texture2D? GetPreview(string picture) => disposed ? null : previews.Get(picture);
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        previews.Dispose();
+        drawing.Dispose();
     }
 }

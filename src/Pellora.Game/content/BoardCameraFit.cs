@@ -12,8 +12,8 @@ public sealed class BoardCameraFit : Component
 {
     private const float PitchDegrees = 50f;
 
-    // Parts of the screen height kept free: the top menu bar, and a little room at the bottom.
-    private const float TopMargin = 0.15f;
+    // Parts of the screen height kept free: the top menu bar with its second row of buttons, and a little room at the bottom.
+    private const float TopMargin = 0.19f;
     private const float BottomMargin = 0.05f;
 
     // Part of the screen width kept free at each side.

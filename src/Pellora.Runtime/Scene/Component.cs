@@ -98,7 +98,18 @@ public abstract class Component
         Guard(OnDisable);
     }
 
-    internal void RunUpdate() => Guard(Update);
+    internal void RunUpdate()
+    {
+        // No delegate here: this runs for every updating component every frame.
+        try
+        {
+            Update();
+        }
+        catch (Exception error)
+        {
+            Platform.DebugLog.LogError(error.ToString());
+        }
+    }
 
     internal void RunPause(bool pause) => Guard(() => OnApplicationPause(pause));
 

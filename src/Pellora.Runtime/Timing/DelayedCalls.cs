@@ -33,10 +33,14 @@ public static class DelayedCalls
         {
             anyDue |= entry.Due <= now;
         }
-        if (!anyDue)
+        if (anyDue)
         {
-            return;
+            FireUntil(now);
         }
+    }
+
+    private static void FireUntil(double now)
+    {
         var due = pending.FindAll(e => e.Due <= now);
         due.Sort((a, b) => a.Due.CompareTo(b.Due));
         foreach (var entry in due)

@@ -8,9 +8,12 @@ public abstract class Wait
 {
     public static readonly Wait Frame = new FrameWait();
 
-    public static Wait Seconds(float seconds) => new TimedWait(seconds, scaled: true);
+    // A wait of no time is common (tweens without delays); one shared instance keeps frames allocation-free.
+    private static readonly Wait NoWait = new TimedWait(0f, scaled: true);
 
-    public static Wait RealSeconds(float seconds) => new TimedWait(seconds, scaled: false);
+    public static Wait Seconds(float seconds) => seconds <= 0f ? NoWait : new TimedWait(seconds, scaled: true);
+
+    public static Wait RealSeconds(float seconds) => seconds <= 0f ? NoWait : new TimedWait(seconds, scaled: false);
 
     private sealed class FrameWait : Wait
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Puzzle;
+using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Rendering;
 using Pellora.Tests.Harness;
 using Xunit;
@@ -19,15 +20,25 @@ internal sealed class BoardSession : IDisposable
     public BoardSession(int levelNumber = 1, int width = 540, int height = 960)
     {
         Game = new GameHarness(width: width, height: height).Boot();
-        Game.Step();
-        GameManager.data.player.level_Number = levelNumber;
+        var player = GameManager.data.player;
+        // Already rated: the game screen of a later level asks for no rating over the board.
+        player.rate_State = true;
 
+        // Past the splash to the home screen, which puts the first level on the board.
+        Game.Run(3f);
+        Assert.Equal(EScreen.HOME, GameManager.screen.CurrentScreen()?.ScreenId);
+
+        player.level_Number = levelNumber;
         // A shuffle that moves every ball one place on, so no tube starts complete and every ball can be moved.
         using (new ScriptedDraws((_, bound) => bound - 1))
         {
             GameManager.level.NewLevel();
         }
-        Game.Step();
+
+        Assert.True(Game.Click("PlayButton"));
+        Game.Run(1f);
+        Assert.Equal(EScreen.GAME, GameManager.screen.CurrentScreen()?.ScreenId);
+        Game.Audio.Played.Clear();
     }
 
     public GameHarness Game { get; }
@@ -99,6 +110,9 @@ internal sealed class BoardSession : IDisposable
     public static Colour ColourOf(char letter) => (Colour)("-RGOYPBCKX".IndexOf(letter));
 
     public static char LetterOf(Colour colour) => "-RGOYPBCKX"[(int)colour];
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 
     public void Dispose() => Game.Dispose();
 }

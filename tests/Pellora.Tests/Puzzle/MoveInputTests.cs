@@ -1,6 +1,9 @@
 using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Puzzle;
+using Pellora.Game.Screens.Framework;
+using Pellora.Runtime.Physics;
+using Pellora.Runtime.Rendering;
 using Pellora.Tests.Harness;
 using Xunit;
 
@@ -54,59 +57,161 @@ public sealed class MoveInputTests : IDisposable
         Assert.True(board.Line.Visible);
     }
 
-    public static TheoryData<string, string, string, string, string> Releases => new()
+    public static TheoryData<string, string, string, string, int, float> Releases => new()
     {
-        // Where the ball is let go, then the three tubes afterwards.
-        { "a tube with room", "RRRG", "GGG", "RG", "R" },
-        { "a full tube", "RRRG", "GGGR", "RRGG", "" },
-        { "empty space", "RRRG", "GGGR", "RRGG", "" },
+        // Where the GREEN on top of "RRG" is let go; the three tubes afterwards; where the ball lands.
+        { "tube with room", "RR", "GGRR", "GG", 2, 0.20f },
+        { "full tube", "RRG", "GGRR", "G", 0, 0.35f },
+        { "empty space", "RRG", "GGRR", "G", 0, 0.35f },
     };
 
     [Theory]
     [MemberData(nameof(Releases))]
-    public void ReleasingPutsTheBallOnATubeWithRoomOrBackIntoItsOwn(string target, string tube0, string tube1, string tube2, string _)
+    public void ReleasingPutsTheBallOnATubeWithRoomElseBackIntoItsOwn(
+        string target, string tube0, string tube1, string tube2, int landedIn, float slotHeight)
     {
-        if (target == "a tube with room")
+        board.Arrange("RRG", "GGRR", "G");
+        var ball = board.Tube(0).Balls.First();
+        var releaseAt = target switch
         {
-            board.Arrange("RRRG", "GGG", "R");
-        }
-        else
-        {
-            board.Arrange("RRGG", "GGRR", "");
-        }
-        var from = board.Tube(target == "a tube with room" ? 0 : 2);
-        if (target != "a tube with room")
-        {
-            // Take from the tube that is not the target: the third tube gets the balls of the first for this scene.
-            board.Arrange("", "GGGR", "RRRG");
-            from = board.Tube(2);
-        }
-        var to = target switch
-        {
-            "a tube with room" => BoardSession.ScreenOf(board.Tube(2)),
-            "a full tube" => BoardSession.ScreenOf(board.Tube(1)),
+            "tube with room" => BoardSession.ScreenOf(board.Tube(2)),
+            "full tube" => BoardSession.ScreenOf(board.Tube(1)),
             _ => EmptySpace,
         };
-        var ball = board.Tube(target == "a tube with room" ? 0 : 2).Balls.First();
 
-        board.Drag(from, to);
+        var hit = PhysicsWorld.Raycast(Camera.Main!.ScreenPointToRay(releaseAt));
+        Assert.Equal(target == "empty space" ? null : board.Tube(target == "full tube" ? 1 : 2).GameObject, hit);
+
+        board.Drag(board.Tube(0), releaseAt);
+        board.Game.Run(0.4f);
+
+        Assert.Equal(tube0, BoardSession.ContentOf(board.Tube(0)));
+        Assert.Equal(tube1, BoardSession.ContentOf(board.Tube(1)));
+        Assert.Equal(tube2, BoardSession.ContentOf(board.Tube(2)));
+        BoardSession.AssertNear(board.Tube(landedIn).Transform.Position with { Y = slotHeight }, ball.Transform.Position);
+        Assert.Null(GameManager.select.SelectedBall);
+        Assert.False(board.Line.Visible);
+        // One for the press, one for the release that ends the drag.
+        Assert.Equal(2, board.SelectSounds);
+    }
+
+    [Fact]
+    public void TappingATubeTwicePutsTheLiftedBallBack()
+    {
+        board.Arrange("RRG", "GGRR", "G");
+
+        board.Tap(board.Tube(0));
+        board.Game.Run(0.15f);
+        var ball = GameManager.select.SelectedBall!;
+        Assert.Equal(LiftHeight, ball.Transform.Position.Y, 3);
+        board.Tap(board.Tube(0));
         board.Game.Run(0.4f);
 
         Assert.Null(GameManager.select.SelectedBall);
-        Assert.False(board.Line.Visible);
+        Assert.Equal("RRG", BoardSession.ContentOf(board.Tube(0)));
+        BoardSession.AssertNear(board.Tube(0).Transform.Position with { Y = 0.35f }, ball.Transform.Position);
+    }
+
+    [Fact]
+    public void TappingOneTubeThenAnotherMovesTheBall()
+    {
+        board.Arrange("RRG", "GGRR", "G");
+
+        board.Tap(board.Tube(0));
+        board.Tap(board.Tube(2));
+        board.Game.Run(0.4f);
+
+        Assert.Equal("RR", BoardSession.ContentOf(board.Tube(0)));
+        Assert.Equal("GG", BoardSession.ContentOf(board.Tube(2)));
+        // Only presses sound: neither release ended a drag.
         Assert.Equal(2, board.SelectSounds);
-        if (target == "a tube with room")
-        {
-            Assert.Equal("RRR", BoardSession.ContentOf(board.Tube(0)));
-            Assert.Equal("RG", BoardSession.ContentOf(board.Tube(2)));
-            Assert.Equal(board.Tube(2).Transform.Position with { Y = 0.2f }, ball.Transform.Position);
-        }
-        else
-        {
-            Assert.Equal("GGGR", BoardSession.ContentOf(board.Tube(1)));
-            Assert.Equal("RRRG", BoardSession.ContentOf(board.Tube(2)));
-            Assert.Equal(board.Tube(2).Transform.Position with { Y = 0.5f }, ball.Transform.Position);
-        }
-        _ = tube0 + tube1 + tube2;
+    }
+
+    [Fact]
+    public void APressAndAReleaseWithoutADragDropNothing()
+    {
+        board.Arrange("RRG", "GGRR", "G");
+
+        board.Tap(board.Tube(0));
+        board.Game.Run(0.4f);
+
+        Assert.NotNull(GameManager.select.SelectedBall);
+        Assert.Equal("RR", BoardSession.ContentOf(board.Tube(0)));
+        Assert.Equal("GGRR", BoardSession.ContentOf(board.Tube(1)));
+        Assert.Equal("G", BoardSession.ContentOf(board.Tube(2)));
+        Assert.Equal(1, board.SelectSounds);
+    }
+
+    [Theory]
+    [InlineData("GGG", true)]
+    [InlineData("GGR", false)]
+    public void ATubeCelebratesOnceWhenTheBallThatCompletesItHasLanded(string before, bool completes)
+    {
+        // The GREEN on top of the first tube goes onto the second.
+        board.Arrange(completes ? "RRRG" : "RRG", before, completes ? "R" : "RG");
+        var confetti = board.Tube(1).confetti_Effect!;
+
+        board.Drag(board.Tube(0), BoardSession.ScreenOf(board.Tube(1)));
+        board.Game.Run(0.1f);
+        Assert.Equal(0, confetti.PlayCount);
+        Assert.Equal(0, board.EffectSounds);
+        board.Game.Run(0.12f);
+        Assert.Equal(completes ? 1 : 0, confetti.PlayCount);
+        Assert.Equal(completes ? 1 : 0, board.EffectSounds);
+        board.Game.Run(1f);
+
+        Assert.Equal(completes ? 1 : 0, confetti.PlayCount);
+        Assert.Equal(completes ? 1 : 0, board.EffectSounds);
+        Assert.Equal(completes ? 1 : 0, board.Game.Vibrator.Count);
+        Assert.Equal(0, board.Tube(0).confetti_Effect!.PlayCount);
+    }
+
+    [Fact]
+    public void TheSolvingReleaseRaisesTheLevelAtOnceAndOpensTheResultASecondLater()
+    {
+        board.Arrange("RRRR", "GGG", "G");
+        var player = GameManager.data.player;
+
+        board.Drag(board.Tube(2), BoardSession.ScreenOf(board.Tube(1)));
+
+        Assert.Equal(2, player.level_Number);
+        Assert.True(GameManager.select.IsInvoking("ResultScreen"));
+        board.Game.Run(0.9f);
+        Assert.True(GameManager.select.IsInvoking("ResultScreen"));
+        Assert.Equal(EScreen.GAME, GameManager.screen.CurrentScreen()?.ScreenId);
+        board.Game.Run(0.15f);
+        Assert.False(GameManager.select.IsInvoking("ResultScreen"));
+        board.Game.Run(0.5f);
+        Assert.Equal(EScreen.RESULT, GameManager.screen.CurrentScreen()?.ScreenId);
+    }
+
+    [Fact]
+    public void EveryFurtherReleaseBeforeTheResultShowsRaisesTheLevelAndAsksAgain()
+    {
+        board.Arrange("RRRR", "GGG", "G");
+        var player = GameManager.data.player;
+        board.Drag(board.Tube(2), BoardSession.ScreenOf(board.Tube(1)));
+        board.Game.Run(0.5f);
+
+        board.Game.TapAt(EmptySpace);
+
+        Assert.Equal(3, player.level_Number);
+        board.Game.Run(0.6f);
+        // The first call has fired; the second, half a second younger, is still waiting.
+        Assert.True(GameManager.select.IsInvoking("ResultScreen"));
+        board.Game.Run(0.5f);
+        Assert.False(GameManager.select.IsInvoking("ResultScreen"));
+    }
+
+    [Fact]
+    public void AReleaseOnAnUnsolvedBoardLeavesTheLevelNumber()
+    {
+        board.Arrange("RRRG", "GGG", "R");
+
+        board.Drag(board.Tube(2), BoardSession.ScreenOf(board.Tube(1)));
+        board.Game.Run(1.5f);
+
+        Assert.Equal(1, GameManager.data.player.level_Number);
+        Assert.False(GameManager.select.IsInvoking("ResultScreen"));
     }
 }

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>One ball to draw this frame, in render space.</summary>
+public struct BallItem
+{
+    /// <summary>raylib (column-vector) model matrix.</summary>
+    public Matrix4x4 Model;
+    public Vector3 Centre;
+    public float Scale;
+    public BallFinish Finish;
+    public Color Color;
+    public Texture2D Mark;
+    /// <summary>Index of the tube this ball sits in (glass balls are drawn inside its glass), or -1.</summary>
+    public int Tube;
+}

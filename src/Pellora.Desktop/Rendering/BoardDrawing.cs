@@ -1,0 +1,450 @@
+using System.Numerics;
+using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
+using Raylib_cs;
+
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="BoardFrame"/> through a raylib camera: the opaque balls batched by finish, the soft shadows,
+/// the glass far to near (inner wall, the glass balls inside, outer wall), the neon glow, the confetti and the
+/// guide line. Owns the board's shaders, meshes and textures.
+/// </summary>
+public sealed class BoardDrawing : IDisposable
+{
+    private const int GlFuncAdd = 0x8006;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float NeonHaloScale = 1.8f;
+
+    // Towards the light: above, to the left and in front of the board.
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, 0.55f));
+
+    // Specular strength, shininess, light wrap and rim light of each finish.
+    private static readonly Vector4[] Finishes =
+    [
+        new(0.95f, 90f, 0.15f, 0.22f),  // glossy
+        new(0.00f, 1f, 0.65f, 0.14f),   // matte
+        new(1.10f, 140f, 0.00f, 0.00f), // metal
+        new(1.20f, 120f, 0.00f, 0.00f), // glass
+        new(0.75f, 70f, 0.15f, 0.20f),  // striped
+        new(0.60f, 70f, 0.20f, 0.18f),  // numbered
+        new(0.60f, 70f, 0.20f, 0.18f),  // symbols
+        new(0.70f, 60f, 0.20f, 0.20f),  // dotted
+        new(0.85f, 110f, 0.10f, 0.15f), // marble
+        new(0.12f, 16f, 0.35f, 0.45f),  // planet
+        new(0.45f, 60f, 0.00f, 0.00f),  // neon
+        new(1.00f, 100f, 0.20f, 0.25f), // candy
+    ];
+
+    private readonly ShaderProgram ballShader;
+    private readonly ShaderProgram glassShader;
+    private readonly ShaderProgram glowShader;
+    private readonly int patternLocation;
+    private readonly int finishLocation;
+    private readonly int glassLocation;
+    private readonly Mesh ballMesh;
+    private readonly Mesh[] tubeMeshes;
+    private readonly Mesh neonRings;
+    private readonly Mesh neonRingGlow;
+    private readonly Texture2D shadowTexture;
+    private int[] order = new int[64];
+    private Camera3D camera;
+
+    public BoardDrawing()
+    {
+        ballShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.BallFragment);
+        glassShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.GlassFragment);
+        glowShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.GlowFragment);
+        patternLocation = ballShader.Location("pattern");
+        finishLocation = ballShader.Location("finish");
+        glassLocation = glassShader.Location("glass");
+
+        ballMesh = Raylib.GenMeshSphere(BoardLooks.BallRadius, 24, 32);
+        tubeMeshes = new Mesh[BoardLooks.TubeSkinCount];
+        for (int i = 0; i < tubeMeshes.Length; i++)
+        {
+            tubeMeshes[i] = TubeMeshes.Build((TubeShape)i);
+        }
+        neonRings = TubeMeshes.NeonRings(0.0065f);
+        neonRingGlow = TubeMeshes.NeonRings(0.02f);
+        shadowTexture = BuildShadowTexture();
+        NoMark = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Marks = new BallMarks();
+    }
+
+    public BallMarks Marks { get; }
+
+    /// <summary>raylib's white texture: the texture of a ball without a mark.</summary>
+    public Texture2D NoMark { get; }
+
+    /// <summary>
+    /// True while drawing into a transparent preview texture: blending then keeps the alpha channel as coverage
+    /// (the colour comes out premultiplied), so the preview can be laid over any card.
+    /// </summary>
+    public bool IntoTransparentTarget { get; set; }
+
+    public void Draw(Camera3D view, BoardFrame frame)
+    {
+        camera = view;
+        frame.AssignGlassBallsToTubes();
+        Raylib.BeginMode3D(view);
+        ballShader.SetEye(view.Position, LightDirection);
+        glassShader.SetEye(view.Position, LightDirection);
+        glowShader.SetEye(view.Position, LightDirection);
+        BeginAlpha();
+
+        DrawOpaqueBalls(frame);
+        DrawNeonRings(frame);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(frame);
+        DrawGlass(frame);
+        DrawGlow(frame);
+        BeginAlpha();
+        DrawConfetti(frame);
+        DrawLines(frame);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndBlendMode();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawOpaqueBalls(BoardFrame frame)
+    {
+        var balls = frame.Balls;
+        for (int finish = 0; finish < Finishes.Length; finish++)
+        {
+            if (finish == (int)BallFinish.Glass)
+            {
+                continue;
+            }
+            bool started = false;
+            for (int i = 0; i < balls.Length; i++)
+            {
+                ref var ball = ref balls[i];
+                if ((int)ball.Finish != finish)
+                {
+                    continue;
+                }
+                if (!started)
+                {
+                    UseFinish((BallFinish)finish);
+                    started = true;
+                }
+                ballShader.Draw(ballMesh, ball.Model, ball.Color, ball.Mark);
+            }
+        }
+    }
+
+    private void DrawNeonRings(BoardFrame frame)
+    {
+        bool started = false;
+        foreach (ref var tube in frame.Tubes)
+        {
+            if (tube.Glass != TubeShape.Neon)
+            {
+                continue;
+            }
+            if (!started)
+            {
+                UseFinish(BallFinish.Neon);
+                started = true;
+            }
+            ballShader.Draw(neonRings, tube.Model, NeonColor(tube.Tint), NoMark);
+        }
+    }
+
+    private void DrawShadows(BoardFrame frame)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (ref var tube in frame.Tubes)
+        {
+            // A wide soft shade pushed away from the light, and a tighter contact shade under the foot.
+            float y = tube.Foot.Y + BoardLooks.Ground * tube.Scale;
+            var offset = new Vector3(0.035f, 0f, -0.03f) * tube.Scale;
+            GroundQuad(tube.Foot + offset, y, 0.21f * tube.Scale, new Color(0, 0, 0, 120));
+            GroundQuad(tube.Foot, y + 0.0005f, 0.12f * tube.Scale, new Color(0, 0, 0, 110));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void GroundQuad(Vector3 centre, float y, float half, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(centre.X - half, y, centre.Z - half);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(centre.X - half, y, centre.Z + half);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(centre.X + half, y, centre.Z + half);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(centre.X + half, y, centre.Z - half);
+    }
+
+    private void DrawGlass(BoardFrame frame)
+    {
+        var tubes = frame.Tubes;
+        var balls = frame.Balls;
+        // Tubes and the glass balls that stand in none, far to near.
+        int count = 0;
+        EnsureOrder(tubes.Length + balls.Length);
+        for (int t = 0; t < tubes.Length; t++)
+        {
+            tubes[t].Distance = Vector3.Distance(camera.Position, tubes[t].Foot + new Vector3(0f, 0.3f * tubes[t].Scale, 0f));
+            order[count++] = t;
+        }
+        for (int b = 0; b < balls.Length; b++)
+        {
+            if (balls[b].Finish == BallFinish.Glass && balls[b].Tube < 0)
+            {
+                order[count++] = -1 - b;
+            }
+        }
+        for (int i = 1; i < count; i++)
+        {
+            int item = order[i];
+            float d = DistanceOf(item, tubes, balls);
+            int j = i - 1;
+            while (j >= 0 && DistanceOf(order[j], tubes, balls) < d)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = item;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            int item = order[i];
+            if (item < 0)
+            {
+                DrawGlassBall(ref balls[-1 - item]);
+                continue;
+            }
+            ref var tube = ref tubes[item];
+            var mesh = tubeMeshes[(int)tube.Shape];
+            var color = BoardLooks.ToColor(tube.Tint);
+            glassShader.Set(glassLocation, GlassStyle(tube.Glass, tube.Tint.A));
+            Rlgl.SetCullFace(CullFront);
+            glassShader.Draw(mesh, tube.Model, color, NoMark);
+            for (int b = 0; b < balls.Length; b++)
+            {
+                if (balls[b].Tube == item)
+                {
+                    DrawGlassBall(ref balls[b]);
+                }
+            }
+            Rlgl.SetCullFace(CullBack);
+            glassShader.Set(glassLocation, GlassStyle(tube.Glass, tube.Tint.A));
+            glassShader.Draw(mesh, tube.Model, color, NoMark);
+        }
+    }
+
+    private float DistanceOf(int item, Span<TubeItem> tubes, Span<BallItem> balls) =>
+        item >= 0 ? tubes[item].Distance : Vector3.Distance(camera.Position, balls[-1 - item].Centre);
+
+    private void DrawGlassBall(ref BallItem ball)
+    {
+        UseFinish(BallFinish.Glass);
+        // The far side first for depth, then the near side, which also hides the tube's far wall behind it.
+        Rlgl.SetCullFace(CullFront);
+        ballShader.Draw(ballMesh, ball.Model, ball.Color, NoMark);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        ballShader.Draw(ballMesh, ball.Model, ball.Color, NoMark);
+        Rlgl.DisableDepthMask();
+    }
+
+    private void DrawGlow(BoardFrame frame)
+    {
+        BeginAdditive();
+        Rlgl.SetCullFace(CullBack);
+        foreach (ref var ball in frame.Balls)
+        {
+            if (ball.Finish != BallFinish.Neon)
+            {
+                continue;
+            }
+            var color = ball.Color;
+            float lum = (0.299f * color.R + 0.587f * color.G + 0.114f * color.B) / 255f;
+            // Dark balls glow pale and faint; bright ones in their own colour.
+            var glow = lum < 0.2f ? new Color(150, 175, 200, 70) : new Color(color.R, color.G, color.B, (byte)150);
+            var model = ball.Model;
+            ScaleAboutCentre(ref model, NeonHaloScale);
+            glowShader.Draw(ballMesh, model, glow, NoMark);
+        }
+        foreach (ref var tube in frame.Tubes)
+        {
+            if (tube.Glass == TubeShape.Neon)
+            {
+                var c = NeonColor(tube.Tint);
+                glowShader.Draw(neonRingGlow, tube.Model, new Color(c.R, c.G, c.B, (byte)150), NoMark);
+            }
+        }
+    }
+
+    private void DrawConfetti(BoardFrame frame)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var effect in frame.Confetti)
+        {
+            var particles = effect.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                var p = particles[i];
+                if (!p.Alive)
+                {
+                    continue;
+                }
+                float life = p.MaxLife > 0f ? p.Life / p.MaxLife : 0f;
+                float alpha = Math.Clamp(life * 2.5f, 0f, 1f);
+                // Each piece tumbles about its own axis; its shade follows how it faces the light.
+                var axis = Vector3.Normalize(new Vector3(MathF.Sin(i * 1.7f), 0.6f, MathF.Cos(i * 2.3f)));
+                var spin = Quaternion.CreateFromAxisAngle(axis, p.Angle * MathF.PI / 180f);
+                var u = Vector3.Transform(new Vector3(p.Size * 0.5f, 0f, 0f), spin);
+                var v = Vector3.Transform(new Vector3(0f, p.Size * 0.32f, 0f), spin);
+                var normal = Vector3.Normalize(Vector3.Cross(u, v));
+                float shade = 0.72f + 0.28f * MathF.Abs(Vector3.Dot(normal, LightDirection));
+                var c = p.Color;
+                Rlgl.Color4ub(Byte(c.R * shade), Byte(c.G * shade), Byte(c.B * shade), Byte(alpha * c.A));
+                var centre = BoardFrame.ToRender(p.Position);
+                Vertex(centre - u - v);
+                Vertex(centre + u - v);
+                Vertex(centre + u + v);
+                Vertex(centre - u + v);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawLines(BoardFrame frame)
+    {
+        foreach (var line in frame.Lines)
+        {
+            var a = BoardFrame.ToRender(line.GetPoint(0));
+            var b = BoardFrame.ToRender(line.GetPoint(line.PointCount - 1));
+            float radius = MathF.Max(line.Width, 0.004f) * 0.5f;
+            var color = BoardLooks.ToColor(line.Color);
+            Raylib.DrawCylinderEx(a, b, radius * 2.6f, radius * 2.6f, 10, color with { A = (byte)(color.A * 0.22f) });
+            Raylib.DrawCylinderEx(a, b, radius, radius, 10, color);
+            Raylib.DrawSphereEx(b, radius * 2.2f, 8, 8, color);
+        }
+    }
+
+    private void UseFinish(BallFinish finish)
+    {
+        ballShader.Set(patternLocation, (int)finish);
+        ballShader.Set(finishLocation, Finishes[(int)finish]);
+    }
+
+    private void BeginAlpha()
+    {
+        if (IntoTransparentTarget)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        else
+        {
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private void BeginAdditive()
+    {
+        if (IntoTransparentTarget)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        else
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+        }
+    }
+
+    private static Vector4 GlassStyle(TubeShape glass, float tintAlpha) => glass switch
+    {
+        // Base opacity, rim opacity, streak strength, milkiness.
+        TubeShape.Frosted => new Vector4(0.28f * tintAlpha, 0.30f, 0.45f, 1f),
+        TubeShape.Neon => new Vector4(0.12f * tintAlpha, 0.45f, 0.85f, 0f),
+        _ => new Vector4(0.13f * tintAlpha, 0.45f, 1.0f, 0f),
+    };
+
+    // The neon colour: the glass tint at full strength.
+    private static Color NeonColor(Rgba tint)
+    {
+        float max = MathF.Max(tint.R, MathF.Max(tint.G, tint.B));
+        if (max <= 0.01f)
+        {
+            return new Color(80, 240, 255, 255);
+        }
+        return new Color(Byte(tint.R / max), Byte(tint.G / max), Byte(tint.B / max), (byte)255);
+    }
+
+    private static void ScaleAboutCentre(ref Matrix4x4 model, float k)
+    {
+        model.M11 *= k; model.M21 *= k; model.M31 *= k;
+        model.M12 *= k; model.M22 *= k; model.M32 *= k;
+        model.M13 *= k; model.M23 *= k; model.M33 *= k;
+    }
+
+    private void EnsureOrder(int count)
+    {
+        if (order.Length < count)
+        {
+            Array.Resize(ref order, count * 2);
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+
+    private static Texture2D BuildShadowTexture()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Marks.Dispose();
+        Raylib.UnloadTexture(shadowTexture);
+        Raylib.UnloadMesh(ballMesh);
+        foreach (var mesh in tubeMeshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        Raylib.UnloadMesh(neonRings);
+        Raylib.UnloadMesh(neonRingGlow);
+        ballShader.Dispose();
+        glassShader.Dispose();
+        glowShader.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using Pellora.Runtime.UI;
+using Raylib_cs;
+
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>
+/// The names the board content gives its looks ("ball/&lt;skin&gt;", "tube/&lt;skin&gt;", "glass/&lt;skin&gt;") and the
+/// fixed sizes and colours the renderer shares with it.
+/// </summary>
+public static class BoardLooks
+{
+    public const float BallRadius = 0.065f;
+    public const float TubeInnerRadius = 0.075f;
+    public const float TubeOuterRadius = 0.088f;
+    public const float TubeInnerBottom = -0.02f;
+    public const float TubeRim = 0.62f;
+    public const float Ground = -0.036f;
+
+    public const string BallMesh = "ball";
+
+    private static readonly string[] BallNames =
+        ["glossy", "matte", "metal", "glass", "striped", "numbered", "symbols", "dotted", "marble", "planet", "neon", "candy"];
+
+    private static readonly string[] TubeNames = ["classic", "testtube", "square", "hex", "frosted", "neon"];
+
+    /// <summary>Colour values 0 (no colour yet) to 9.</summary>
+    public static readonly Rgba[] BallColours =
+    [
+        Rgba.Hex("#9E9E9E"), Rgba.Hex("#E53935"), Rgba.Hex("#43A047"), Rgba.Hex("#FB8C00"), Rgba.Hex("#FDD835"),
+        Rgba.Hex("#8E24AA"), Rgba.Hex("#1E88E5"), Rgba.Hex("#00ACC1"), Rgba.Hex("#EC407A"), Rgba.Hex("#263238"),
+    ];
+
+    /// <summary>The symbol of each colour value 1..9 on the symbols skin.</summary>
+    public static readonly string[] Symbols = ["circle", "square", "triangle", "diamond", "star", "heart", "cross", "hexagon", "moon"];
+
+    /// <summary>The glass tints the content gives the tube skins (previews use them).</summary>
+    public static readonly Rgba[] GlassTints =
+    [
+        new(0.86f, 0.94f, 1.00f, 0.30f),
+        new(0.80f, 0.92f, 1.00f, 0.32f),
+        new(0.90f, 0.96f, 1.00f, 0.30f),
+        new(0.84f, 1.00f, 0.94f, 0.30f),
+        new(0.95f, 0.97f, 1.00f, 0.55f),
+        new(0.30f, 0.95f, 1.00f, 0.40f),
+    ];
+
+    public static int BallSkinCount => BallNames.Length;
+
+    public static int TubeSkinCount => TubeNames.Length;
+
+    /// <summary>The finish of a ball look ("ball/matte"); glossy when the look is unknown.</summary>
+    public static BallFinish FinishOf(string look) => (BallFinish)IndexAfterPrefix(look, "ball/", BallNames);
+
+    /// <summary>The tube skin of a mesh name ("tube/hex") or glass look ("glass/hex"); -1 when it is neither.</summary>
+    public static int TubeIndexOf(string name)
+    {
+        if (name.StartsWith("tube/", StringComparison.Ordinal))
+        {
+            return IndexAfterPrefix(name, "tube/", TubeNames);
+        }
+        if (name.StartsWith("glass/", StringComparison.Ordinal))
+        {
+            return IndexAfterPrefix(name, "glass/", TubeNames);
+        }
+        return -1;
+    }
+
+    public static string MarkOf(BallFinish finish, int colourValue)
+    {
+        if (colourValue <= 0 || colourValue > Symbols.Length)
+        {
+            return string.Empty;
+        }
+        return finish switch
+        {
+            BallFinish.Numbered => colourValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            BallFinish.Symbols => Symbols[colourValue - 1],
+            _ => string.Empty,
+        };
+    }
+
+    public static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static Color ToOpaqueColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static int IndexAfterPrefix(string text, string prefix, string[] names)
+    {
+        if (!text.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return 0;
+        }
+        var rest = text.AsSpan(prefix.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (rest.SequenceEqual(names[i]))
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+}

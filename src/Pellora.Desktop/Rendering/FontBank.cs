@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>
+/// The two fonts of the UI: the rounded game font for texts and the icon font for glyph icons. Both live in fonts/
+/// beside the executable and are loaded once, after the window exists.
+/// </summary>
+internal sealed class FontBank : IDisposable
+{
+    /// <summary>Large enough that the biggest titles on a large window are drawn shrunk, never blown up.</summary>
+    private const int TextBaseSize = 160;
+
+    private const int IconBaseSize = 128;
+
+    private const int GlyphPadding = 12;
+
+    // Characters beyond ASCII that the game's texts use: the multiplier of the doubled reward, and typographic
+    // marks a text may carry. Anything else is added the first time a text needs it.
+    private static readonly int[] ExtraTextCodepoints = { 0x00D7, 0x2026, 0x2019, 0x2014, 0x2013, 0x00A9, 0x2022 };
+
+    public FontBank()
+    {
+        Text = new UiFont(FontFile("Quicksand-Bold.ttf"), TextBaseSize, GlyphPadding, TextCodepoints());
+        Icons = new UiFont(FontFile("fontawesome-webfont.ttf"), IconBaseSize, GlyphPadding, IconCodepoints());
+    }
+
+    /// <summary>The game font (Quicksand Bold).</summary>
+    public UiFont Text { get; }
+
+    /// <summary>The icon font (FontAwesome 4.7).</summary>
+    public UiFont Icons { get; }
+
+    /// <summary>The size of a text in the game font, lines <paramref name="lineHeight"/> pixels tall, broken only at "\n".</summary>
+    public Vector2 MeasureText(string text, float lineHeight) => Text.Measure(text, lineHeight);
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        Icons.Dispose();
+    }
+
+    /// <summary>A font beside the executable: in fonts/, or in content/fonts/ where the build copies the game's content.</summary>
+    private static string FontFile(string name)
+    {
+        string primary = Path.Combine(AppContext.BaseDirectory, "fonts", name);
+        if (File.Exists(primary))
+        {
+            return primary;
+        }
+        string content = Path.Combine(AppContext.BaseDirectory, "content", "fonts", name);
+        return File.Exists(content) ? content : primary;
+    }
+
+    private static IEnumerable<int> TextCodepoints()
+    {
+        for (int c = 32; c <= 126; c++)
+        {
+            yield return c;
+        }
+        foreach (int c in ExtraTextCodepoints)
+        {
+            yield return c;
+        }
+    }
+
+    /// <summary>The glyphs the layouts use; one a layout gains later is added the first time it is drawn.</summary>
+    private static IEnumerable<int> IconCodepoints()
+    {
+        foreach (string glyph in Pellora.Game.Content.Icons.All)
+        {
+            foreach (var rune in glyph.EnumerateRunes())
+            {
+                yield return rune.Value;
+            }
+        }
+    }
+}

@@ -1,0 +1,319 @@
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL of the board. raylib binds its own attribute and uniform names (vertexPosition, vertexNormal, mvp,
+/// matModel, matNormal, colDiffuse, texture0) by itself; the rest are set by the shader wrappers.
+/// </summary>
+public static class ShaderSources
+{
+    /// <summary>Shared by every board shader: world position and normal, the mesh's own normal, the object's centre.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 localNormal;
+        out vec3 objectCentre;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            localNormal = normalize(vertexNormal);
+            objectCentre = matModel[3].xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The balls: Blinn-Phong with a hemisphere ambient, and per finish a pattern worked out on the sphere's own
+    /// normal (so it neither stretches at the poles nor needs a texture per colour). Marks (numbers and symbols)
+    /// come from texture0, projected on the side of the ball that faces the eye.
+    /// </summary>
+    public const string BallFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 localNormal;
+        in vec3 objectCentre;
+        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform int pattern;
+        // x: specular strength, y: shininess, z: light wrap, w: rim light
+        uniform vec4 finish;
+        out vec4 finalColor;
+
+        const float MarkExtent = 0.66;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
+                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
+                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        float fbm(vec3 p)
+        {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 4; i++)
+            {
+                v += a * noise(p);
+                p = p * 2.03 + vec3(1.7, 9.2, 3.1);
+                a *= 0.5;
+            }
+            return v;
+        }
+
+        // Antialiased step: 1 inside (v < edge), 0 outside.
+        float inside(float v, float edge)
+        {
+            float w = max(fwidth(v), 1e-4);
+            return 1.0 - smoothstep(edge - w, edge + w, v);
+        }
+
+        float polkaDots(vec3 n)
+        {
+            const float a = 0.57735;
+            const float b = 0.35682;
+            const float c = 0.93417;
+            vec3 dirs[20] = vec3[20](
+                vec3(a, a, a), vec3(a, a, -a), vec3(a, -a, a), vec3(a, -a, -a),
+                vec3(-a, a, a), vec3(-a, a, -a), vec3(-a, -a, a), vec3(-a, -a, -a),
+                vec3(0, b, c), vec3(0, b, -c), vec3(0, -b, c), vec3(0, -b, -c),
+                vec3(b, c, 0), vec3(b, -c, 0), vec3(-b, c, 0), vec3(-b, -c, 0),
+                vec3(c, 0, b), vec3(c, 0, -b), vec3(-c, 0, b), vec3(-c, 0, -b));
+            float best = -1.0;
+            for (int i = 0; i < 20; i++)
+            {
+                best = max(best, dot(n, dirs[i]));
+            }
+            return inside(1.0 - best, 0.052);
+        }
+
+        void main()
+        {
+            vec3 n = normalize(localNormal);
+            vec3 N = normalize(fragNormal);
+            vec3 V = normalize(viewPos - fragPosition);
+            vec3 L = normalize(lightDir);
+            vec3 H = normalize(L + V);
+            vec3 base = colDiffuse.rgb;
+            float lum = dot(base, vec3(0.299, 0.587, 0.114));
+            float seed = dot(base, vec3(7.13, 3.71, 5.19));
+            vec3 white = vec3(0.97, 0.97, 0.96);
+            float specMask = 1.0;
+
+            // The frame of the eye at this ball: patterns that must read the same on every ball of the board
+            // (stripes, bands, marks) are laid out in it, upright on the screen.
+            vec3 toEye = normalize(viewPos - objectCentre);
+            vec3 right = normalize(cross(vec3(0.0, 1.0, 0.0), toEye));
+            vec3 up = cross(toEye, right);
+            vec3 sn = normalize(fragPosition - objectCentre);
+            vec3 q = vec3(dot(sn, right), dot(sn, up), dot(sn, toEye));
+            // Tilted a little, as a ball that has rolled.
+            float tiltedY = q.y * 0.94 + q.x * 0.34;
+
+            if (pattern == 4)
+            {
+                // Striped: a white band round the ball, across the face the eye sees.
+                base = mix(base, white, inside(abs(tiltedY), 0.30));
+            }
+            else if (pattern == 7)
+            {
+                base = mix(base, white, polkaDots(n));
+            }
+            else if (pattern == 8)
+            {
+                // Marble: stone in the ball's colour, clouded lighter, with a few dark and white veins.
+                vec3 p = n * 1.6 + vec3(seed);
+                float f = fbm(p);
+                float g = fbm(p * 1.7 + vec3(3.1, 1.3, 7.7));
+                float v1 = abs(sin((n.x * 1.4 + n.y * 2.1 + f * 5.0) * 2.6));
+                float v2 = abs(sin((n.z * 1.6 - n.x * 1.1 + g * 6.0) * 2.2));
+                vec3 stone = mix(base, mix(base, white, 0.5), smoothstep(0.35, 0.75, f) * 0.7);
+                stone = mix(stone, base * 0.45, (1.0 - smoothstep(0.0, 0.16, v1)) * 0.75);
+                stone = mix(stone, white, (1.0 - smoothstep(0.0, 0.09, v2)) * 0.9);
+                base = stone;
+            }
+            else if (pattern == 9)
+            {
+                // Planet: bands of lighter and darker shades, bent by noise, and a storm.
+                float t = tiltedY * 3.2 + (fbm(n * 3.0 + vec3(seed)) - 0.5) * 0.9;
+                float bands = sin(t * 5.0) * 0.5 + 0.5;
+                float fineBands = sin(t * 17.0) * 0.5 + 0.5;
+                vec3 dark = base * 0.62;
+                vec3 light = mix(base, white, 0.5);
+                base = mix(dark, light, smoothstep(0.15, 0.85, bands));
+                base = mix(base, base * 1.12, fineBands * 0.35);
+                vec2 spot = vec2(q.x + 0.38, (tiltedY + 0.30) * 2.2);
+                float storm = inside(length(spot * vec2(1.0, 1.5)), 0.17);
+                base = mix(base, mix(light, white, 0.4), storm * 0.9);
+            }
+            else if (pattern == 11)
+            {
+                // Candy: two halves, the colour and a lighter tint, twisted round the ball.
+                float angle = atan(n.z, n.x) + n.y * 2.8;
+                float s = sin(angle);
+                float tinted = 1.0 - inside(s, 0.0);
+                base = mix(base, mix(base, white, 0.62), tinted);
+            }
+
+            if (pattern == 5 || pattern == 6)
+            {
+                // The mark faces the eye: the surface projected on the plane across the view through the centre.
+                vec2 p = q.xy;
+                if (q.z > 0.0)
+                {
+                    vec2 uv = vec2(0.5 + p.x / (2.0 * MarkExtent), 0.5 - p.y / (2.0 * MarkExtent));
+                    vec4 m = texture(texture0, uv);
+                    vec3 ink = mix(colDiffuse.rgb, vec3(0.07, 0.08, 0.10), 0.55);
+                    if (pattern == 5)
+                    {
+                        base = mix(base, white, m.r);
+                        base = mix(base, ink, m.g);
+                    }
+                    else
+                    {
+                        base = mix(base, ink, m.g);
+                        base = mix(base, white, m.r);
+                    }
+                }
+            }
+
+            float ndl = dot(N, L);
+            float wrap = finish.z;
+            float diff = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
+            float ndv = clamp(dot(N, V), 0.0, 1.0);
+            float fres = pow(1.0 - ndv, 3.0);
+            vec3 ambient = mix(vec3(0.40, 0.38, 0.44), vec3(0.66, 0.70, 0.78), N.y * 0.5 + 0.5);
+            float spec = pow(max(dot(N, H), 0.0), finish.y) * finish.x * specMask;
+            vec3 color;
+            float alpha = 1.0;
+
+            if (pattern == 2)
+            {
+                // Metal: little diffuse, a studio environment in the reflection, specular tinted by the metal.
+                vec3 R = reflect(-V, N);
+                float e = R.y;
+                float sky = smoothstep(-0.03, 0.03, e);
+                float ground = 0.10 + 0.22 * smoothstep(-0.9, 0.0, e);
+                float heaven = mix(1.15, 0.50, smoothstep(0.0, 0.95, e));
+                float env = mix(ground, heaven, sky);
+                env += 1.4 * pow(max(dot(R, L), 0.0), 24.0);
+                env += 0.6 * smoothstep(0.85, 0.97, dot(R, normalize(vec3(0.9, 0.25, 0.3))));
+                vec3 tint = mix(base, vec3(1.0), 0.18 + 0.25 * (1.0 - lum));
+                color = base * 0.22 * (ambient + diff) + tint * env * 0.8 + spec * mix(tint, vec3(1.0), 0.5);
+            }
+            else if (pattern == 3)
+            {
+                // Glass: tinted and see-through in the middle, bright at the rim, a caustic glow opposite the light.
+                vec3 Lf = normalize(vec3(-L.x, -L.y * 0.3, -L.z));
+                float caustic = pow(max(dot(N, Lf), 0.0), 4.0);
+                color = base * (0.70 + 0.40 * diff) + base * caustic * 0.9 + vec3(spec) + vec3(fres * 0.5);
+                alpha = clamp(0.58 + fres * 0.4 + spec + caustic * 0.25, 0.0, 1.0);
+            }
+            else if (pattern == 10)
+            {
+                // Neon: a glowing core, almost unlit; dark colours glow pale at the rim instead.
+                float core = pow(ndv, 2.2);
+                vec3 glow = lum < 0.2 ? vec3(0.60, 0.70, 0.80) : base;
+                color = lum < 0.2 ? mix(base * 1.3, glow, fres * 0.9) : mix(base * 1.05, mix(base, vec3(1.0), 0.75), core * 0.85);
+                color += vec3(spec);
+            }
+            else
+            {
+                color = base * (ambient * 0.62 + diff * 0.58) + vec3(spec);
+                // A broad soft sheen on top of the sharp highlight (plastic) and a rim light.
+                color += vec3(pow(max(dot(N, H), 0.0), 12.0) * finish.x * 0.12);
+                color += mix(base, vec3(1.0), 0.5) * fres * finish.w;
+            }
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    /// <summary>
+    /// Glass tubes: faint tint, a fresnel rim, and vertical specular streaks that stay where a studio light would
+    /// put them. Back faces flip their normal so the inner wall shades as glass too.
+    /// </summary>
+    public const string GlassFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 localNormal;
+        in vec3 objectCentre;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        // x: base opacity, y: rim opacity, z: streak strength, w: milkiness
+        uniform vec4 glass;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 N = normalize(fragNormal);
+            if (!gl_FrontFacing) N = -N;
+            vec3 V = normalize(viewPos - fragPosition);
+            vec3 L = normalize(lightDir);
+            float ndv = clamp(dot(N, V), 0.0, 1.0);
+            float fres = pow(1.0 - ndv, 2.4);
+            float spec = pow(max(dot(N, normalize(L + V)), 0.0), 80.0);
+
+            vec3 flatV = normalize(vec3(V.x, 0.0, V.z) + vec3(1e-4));
+            vec3 side = normalize(cross(vec3(0.0, 1.0, 0.0), flatV));
+            vec3 nh = vec3(N.x, 0.0, N.z);
+            float around = length(nh);
+            nh /= max(around, 1e-4);
+            float s = dot(nh, side);
+            float facing = step(0.0, dot(nh, flatV));
+            float streak = smoothstep(0.13, 0.02, abs(s + 0.52)) + 0.55 * smoothstep(0.07, 0.0, abs(s - 0.66));
+            streak *= around * facing * smoothstep(-0.03, 0.06, fragPosition.y - objectCentre.y);
+
+            float diff = clamp(dot(N, L) * 0.5 + 0.5, 0.0, 1.0);
+            vec3 tint = colDiffuse.rgb;
+            vec3 milk = mix(tint, vec3(1.0), 0.35) * (0.78 + 0.22 * diff);
+            vec3 body = mix(tint, milk, glass.w);
+            float light = clamp(fres * 0.55 + streak * glass.z + spec, 0.0, 1.0);
+            vec3 color = mix(body, vec3(1.0), light);
+            float alpha = glass.x + fres * glass.y + streak * glass.z * 0.75 + spec * 0.7;
+            finalColor = vec4(color, clamp(alpha, 0.0, 0.96));
+        }
+        """;
+
+    /// <summary>A soft halo for neon: strongest where the shell faces the eye, gone at its outline. Drawn additively.</summary>
+    public const string GlowFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 localNormal;
+        in vec3 objectCentre;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 N = normalize(fragNormal);
+            vec3 V = normalize(viewPos - fragPosition);
+            float ndv = clamp(dot(N, V), 0.0, 1.0);
+            float a = pow(ndv, 2.2) * colDiffuse.a;
+            finalColor = vec4(colDiffuse.rgb, a);
+        }
+        """;
+}

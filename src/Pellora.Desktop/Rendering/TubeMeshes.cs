@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pellora.Desktop.Rendering;
+
+/// <summary>
+/// The glass of every tube skin and the neon rings, turned from profiles (raylib's cylinder is closed at both
+/// ends). Open at the top, the inside bottom at <see cref="BoardLooks.TubeInnerBottom"/>, the rim at
+/// <see cref="BoardLooks.TubeRim"/>, walls between the inner and the outer radius.
+/// </summary>
+public static class TubeMeshes
+{
+    private const float Inner = BoardLooks.TubeInnerRadius;
+    private const float Outer = BoardLooks.TubeOuterRadius;
+    private const float Rim = BoardLooks.TubeRim;
+    private const float InnerBottom = BoardLooks.TubeInnerBottom;
+    private const float OuterBottom = -0.035f;
+
+    public static Mesh Build(TubeShape shape) => shape switch
+    {
+        TubeShape.TestTube => Lathe(TestTubeProfile(), TubeSection.Circle(56)),
+        TubeShape.Square => Lathe(GlassProfile(), TubeSection.RoundedPolygon(4, 0.22f, 0f, 9)),
+        TubeShape.Hex => Lathe(GlassProfile(), TubeSection.RoundedPolygon(6, 0.10f, 90f, 5)),
+        _ => Lathe(GlassProfile(), TubeSection.Circle(56)),
+    };
+
+    /// <summary>The two glowing rings of the neon skin, round the rim and round the foot.</summary>
+    public static Mesh NeonRings(float thickness)
+    {
+        var rim = new TubeProfile().Arc(new Vector2((Inner + Outer) / 2f, Rim - 0.006f), thickness, -90f, 270f, steps: 12);
+        var foot = new TubeProfile().Arc(new Vector2(Outer + 0.001f, -0.012f), thickness, -90f, 270f, steps: 12);
+        return Lathe(new[] { rim, foot }, TubeSection.Circle(48));
+    }
+
+    /// <summary>A thick-bottomed glass with rounded inner and outer corners and a rounded rim.</summary>
+    private static TubeProfile GlassProfile()
+    {
+        const float outerCorner = 0.022f;
+        const float innerCorner = 0.018f;
+        float lip = (Outer - Inner) / 2f;
+        float wallTop = Rim - lip;
+        return new TubeProfile()
+            .Line(new Vector2(0f, OuterBottom), new Vector2(Outer - outerCorner, OuterBottom), new Vector2(0f, -1f))
+            .Arc(new Vector2(Outer - outerCorner, OuterBottom + outerCorner), outerCorner, -90f, 0f)
+            .Line(new Vector2(Outer, OuterBottom + outerCorner), new Vector2(Outer, wallTop), new Vector2(1f, 0f), 4)
+            .Arc(new Vector2(Inner + lip, wallTop), lip, 0f, 180f)
+            .Line(new Vector2(Inner, wallTop), new Vector2(Inner, InnerBottom + innerCorner), new Vector2(-1f, 0f), 4)
+            .Arc(new Vector2(Inner - innerCorner, InnerBottom + innerCorner), innerCorner, 0f, -90f, concave: true)
+            .Line(new Vector2(Inner - innerCorner, InnerBottom), new Vector2(0f, InnerBottom), new Vector2(0f, 1f));
+    }
+
+    /// <summary>A round-bottomed test tube with a rolled lip.</summary>
+    private static TubeProfile TestTubeProfile()
+    {
+        float centre = InnerBottom + Inner;
+        const float lip = 0.0115f;
+        var lipCentre = new Vector2(Inner + lip, Rim - lip);
+        return new TubeProfile()
+            .Arc(new Vector2(0f, centre), Outer, -90f, 0f, steps: 12)
+            .Line(new Vector2(Outer, centre), new Vector2(Outer, Rim - 0.03f), new Vector2(1f, 0f), 4)
+            .Arc(lipCentre, lip, -60f, 180f, steps: 12)
+            .Line(new Vector2(Inner, Rim - lip), new Vector2(Inner, centre), new Vector2(-1f, 0f), 4)
+            .Arc(new Vector2(0f, centre), Inner, 0f, -90f, concave: true, steps: 12);
+    }
+
+    private static Mesh Lathe(TubeProfile profile, TubeSection section) => Lathe(new[] { profile }, section);
+
+    private static Mesh Lathe(TubeProfile[] profiles, TubeSection section)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        int ring = section.Count;
+        foreach (var profile in profiles)
+        {
+            int start = positions.Count;
+            var points = profile.Points;
+            foreach (var (point, normal) in points)
+            {
+                for (int j = 0; j < ring; j++)
+                {
+                    var s = section.Point(j);
+                    var m = section.Normal(j);
+                    positions.Add(new Vector3(point.X * s.X, point.Y, point.X * s.Y));
+                    normals.Add(Vector3.Normalize(new Vector3(normal.X * m.X, normal.Y * section.Support(j), normal.X * m.Y)));
+                }
+            }
+            for (int i = 0; i + 1 < points.Count; i++)
+            {
+                for (int j = 0; j < ring; j++)
+                {
+                    int a = start + i * ring + j;
+                    int b = start + (i + 1) * ring + j;
+                    int c = start + (i + 1) * ring + (j + 1) % ring;
+                    int d = start + i * ring + (j + 1) % ring;
+                    AddTriangle(a, b, c);
+                    AddTriangle(a, c, d);
+                }
+            }
+        }
+        return Upload(positions, normals, indices);
+
+        void AddTriangle(int a, int b, int c)
+        {
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (face.LengthSquared() < 1e-16f)
+            {
+                return;
+            }
+            // Wind every triangle counter-clockwise as seen from the side its normals face.
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f)
+            {
+                (b, c) = (c, b);
+            }
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+        }
+    }
+
+    private static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<int> indices)
+    {
+        if (positions.Count > ushort.MaxValue)
+        {
+            throw new InvalidOperationException("A tube mesh has too many vertices for 16-bit indices.");
+        }
+        var mesh = new Mesh(positions.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < positions.Count; i++)
+        {
+            v[3 * i] = positions[i].X;
+            v[3 * i + 1] = positions[i].Y;
+            v[3 * i + 2] = positions[i].Z;
+            n[3 * i] = normals[i].X;
+            n[3 * i + 1] = normals[i].Y;
+            n[3 * i + 2] = normals[i].Z;
+        }
+        for (int i = 0; i < indices.Count; i++)
+        {
+            t[i] = (ushort)indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

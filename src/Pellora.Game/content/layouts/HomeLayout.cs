@@ -1,0 +1,68 @@
+using System.Numerics;
+using Pellora.Game.Screens;
+using Pellora.Game.Tweening;
+using Pellora.Runtime.UI;
+
+namespace Pellora.Game.Content.Layouts;
+
+/// <summary>
+/// The home screen: an invisible blocker over the board (it cannot be played from here), the large pulsing PLAY
+/// in the lower third with MORE BALLS under it, and the one-time card of the sibling game at the top left.
+/// </summary>
+public static class HomeLayout
+{
+    public static GameObject Build(string name, BuildSettings settings, TargetStore store)
+    {
+        var root = UiParts.Root(name);
+        var home = root.GameObject.AddComponent<HomeScreen>();
+        home.target_Store = store;
+        home.promo_Package_Id = settings.PromoPackageId;
+        home.promo_App_Id = settings.PromoAppId;
+        home.apple_Store_Host = settings.AppleStoreHost;
+
+        UiParts.Blocker("HomeBlocker", root, Rgba.Clear);
+
+        // The button holds still; its face, the first child, carries the pulse.
+        var playSize = new Vector2(600f, 210f);
+        var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(0.25f), playSize);
+        home.start_Game = play.GameObject.AddComponent<Button>();
+        var face = UiParts.Node("Face", play, Anchors.Centre, playSize);
+        face.GameObject.AddComponent<Tween>();
+        UiParts.Face(face, Palette.Green, playSize.Y / 2f);
+        UiParts.Caption(face, Palette.Green, "PLAY", 104f, glyph: Icons.Play);
+
+        var more = UiParts.PillButton("MoreBallsButton", root, Anchors.AtHeight(0.25f), new Vector2(460f, 112f), new Vector2(0f, -190f), Palette.Light, "MORE BALLS", 52f);
+        var moreRect = more.GameObject.RectTransform!;
+        // Two little balls stand in for an icon at the left; the caption moves over to make room.
+        var caption = more.GameObject.GetComponentInChildren<Text>()!.GameObject.RectTransform!;
+        caption.AnchoredPosition = new Vector2(104f, 0f);
+        caption.SizeDelta = new Vector2(460f - 104f - 30f, caption.SizeDelta.Y);
+        UiParts.Dot("Red", moreRect, Palette.Balls[0], Anchors.Left, 40f, new Vector2(44f, 12f));
+        UiParts.Dot("Blue", moreRect, Palette.Balls[5], Anchors.Left, 40f, new Vector2(70f, -12f));
+        more.AddListener(home.ChangeBalls);
+
+        home.promo_Button = PromoCard(root);
+        return root.GameObject;
+    }
+
+    // A small card: the sibling game's picture, its name and a "NEW GAME" badge.
+    private static Button PromoCard(RectTransform root)
+    {
+        var size = new Vector2(290f, 350f);
+        var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(40f + size.X / 2f, -420f - size.Y / 2f));
+        UiParts.Fill(card, Palette.Card, 40f, shadow: true, raycast: true);
+        var button = card.GameObject.AddComponent<Button>();
+
+        var art = UiParts.Node("Art", card, Anchors.Top, new Vector2(240f, 180f), new Vector2(0f, -115f));
+        UiParts.Fill(art, Palette.Sky, 30f, Palette.SkyBottom);
+        UiParts.Glyph("Cloud", art, Icons.Cloud, Rgba.White, Anchors.Centre, 120f, new Vector2(-20f, 10f));
+        UiParts.Dot("Ball", art, Palette.Balls[2], Anchors.Centre, 56f, new Vector2(62f, -42f));
+
+        UiParts.Label("Name", card, "Sky Tumble", 48f, Palette.Ink, Anchors.Top, new Vector2(270f, 64f), new Vector2(0f, -250f));
+
+        var badge = UiParts.Node("Badge", card, Anchors.Top, new Vector2(230f, 60f), new Vector2(0f, -315f));
+        UiParts.Fill(badge, Palette.Badge, 30f);
+        UiParts.Label("NewGame", badge, "NEW GAME", 40f, Rgba.White, Anchors.Centre, new Vector2(220f, 56f));
+        return button;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Text;
+using System.Text.Json;
+using Pellora.Game.Data;
+using Xunit;
+
+namespace Pellora.Desktop.Tests.Window;
+
+/// <summary>Ending the running game, in every way it can end, leaves a save file with what the player had.</summary>
+public sealed class ShutdownTests
+{
+    private static readonly IReadOnlyDictionary<string, string> NoVariables = new Dictionary<string, string>();
+
+    [SkippableTheory]
+    [InlineData(Ending.Sigterm)]
+    [InlineData(Ending.Sigint)]
+    [InlineData(Ending.Sighup)]
+    [InlineData(Ending.CloseButton)]
+    [InlineData(Ending.ExitTimer)]
+    public void EndingTheGameSavesAFreshPlayerWithTheBoardShown(Ending ending)
+    {
+        var variables = ending == Ending.ExitTimer
+            ? new Dictionary<string, string> { ["PELLORA_EXIT_AFTER"] = "5" }
+            : NoVariables;
+        using var game = GameProcess.Start(environment: variables);
+        string window = game.WaitForWindow();
+        game.WaitForSnapshot(HasBoard, "a board on screen");
+        Assert.False(File.Exists(game.SavePath), "Nothing should be saved before the game is paused or ends.");
+
+        End(game, ending, window);
+
+        Assert.True(game.WaitForExit(), $"The game did not end by itself after {ending}.\n{game.Describe()}");
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode} after {ending}.\n{game.Describe()}");
+        string json = SaveFile.ReadJson(game.SavePath);
+        Assert.Equal(SaveFile.WithoutLevel(SaveFile.FreshJson), SaveFile.WithoutLevel(json));
+        SaveFile.AssertLevelMatchesBoard(json, game.LastSnapshot());
+    }
+
+    public static TheoryData<string> DamagedSaves() => new()
+    {
+        "not a save file at all\n",
+        Convert.ToBase64String(Enumerable.Range(0, 24).Select(i => (byte)(i * 37 + 11)).ToArray()),
+        Cryption.Encrypt(SaveFile.FreshJson.Replace("\"COIN_BALANCE\":0", "\"COIN_BALANCE\":750"), "another key text"),
+        Cryption.Encrypt("{\"LEVEL_NUMBER\":", SaveFile.KeyText),
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(DamagedSaves))]
+    public void ADamagedSaveIsKeptAsideAndAFreshOneWritten(string damaged)
+    {
+        using var game = GameProcess.Start(prepare: folder =>
+            File.WriteAllText(Path.Combine(folder, "pellora.sav"), damaged, Encoding.ASCII));
+        game.WaitForWindow();
+        game.WaitForSnapshot(HasBoard, "a board on screen");
+        game.Signal(NativeSignals.SIGTERM);
+
+        Assert.True(game.WaitForExit(), $"The game did not end by itself.\n{game.Describe()}");
+        Assert.Equal(0, game.ExitCode);
+        var aside = Directory.GetFiles(game.DataFolder, "pellora.sav.unreadable-*");
+        Assert.True(aside.Length == 1, $"Expected the damaged file kept aside once, found: {string.Join(", ", aside)}\n{game.Describe()}");
+        Assert.Equal(damaged, File.ReadAllText(aside[0], Encoding.ASCII));
+        string json = SaveFile.ReadJson(game.SavePath);
+        Assert.Equal(SaveFile.WithoutLevel(SaveFile.FreshJson), SaveFile.WithoutLevel(json));
+        SaveFile.AssertLevelMatchesBoard(json, game.LastSnapshot());
+    }
+
+    [SkippableFact]
+    public void LosingTheFocusSavesWhileTheGameRunsOn()
+    {
+        using var game = GameProcess.Start();
+        var input = new XInput(game.WaitForWindow());
+        game.WaitForSnapshot(HasBoard, "a board on screen");
+        Assert.False(File.Exists(game.SavePath));
+
+        XInput.FocusRoot();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (!File.Exists(game.SavePath) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(File.Exists(game.SavePath), $"No save after the window lost the focus.\n{game.Describe()}");
+        SaveFile.ReadJson(game.SavePath);
+        int frame = game.ReadSnapshot()!.Value.GetProperty("frame").GetInt32();
+        game.WaitForSnapshot(s => s.GetProperty("frame").GetInt32() > frame + 10, "frames after the pause", TimeSpan.FromSeconds(10));
+        Assert.False(game.HasExited);
+        input.Focus();
+    }
+
+    private static void End(GameProcess game, Ending ending, string window)
+    {
+        switch (ending)
+        {
+            case Ending.Sigterm:
+                game.Signal(NativeSignals.SIGTERM);
+                break;
+            case Ending.Sigint:
+                game.Signal(NativeSignals.SIGINT);
+                break;
+            case Ending.Sighup:
+                game.Signal(NativeSignals.SIGHUP);
+                break;
+            case Ending.CloseButton:
+                WindowCloser.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case Ending.ExitTimer:
+                // The game ends by itself.
+                break;
+        }
+    }
+
+    internal static bool HasBoard(JsonElement snapshot) =>
+        snapshot.TryGetProperty("tubes", out var tubes) && tubes.GetArrayLength() > 0;
+}

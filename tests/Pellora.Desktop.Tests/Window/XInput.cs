@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Pellora.Desktop.Tests.Window;
+
+/// <summary>
+/// Real X input through xdotool, held long enough for a 60 Hz game to see it (a press and release inside one frame
+/// is lost): the mouse button is held 0.1 s, a key 50 ms. Positions are pixels inside the game's window.
+/// </summary>
+public sealed class XInput
+{
+    private static readonly TimeSpan ButtonHold = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan KeyHold = TimeSpan.FromMilliseconds(50);
+
+    public XInput(string windowId)
+    {
+        WindowId = windowId;
+    }
+
+    public string WindowId { get; }
+
+    public void MoveTo(double x, double y) =>
+        Xdotool("mousemove", "--sync", "--window", WindowId, Number(x), Number(y));
+
+    public void Click(double x, double y)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(ButtonHold);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(ButtonHold);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Presses at one point, drags to another in a few steps, releases there.</summary>
+    public void Drag(double fromX, double fromY, double toX, double toY, int steps = 8)
+    {
+        MoveTo(fromX, fromY);
+        Thread.Sleep(ButtonHold);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(ButtonHold);
+        for (int i = 1; i <= steps; i++)
+        {
+            double t = (double)i / steps;
+            MoveTo(fromX + (toX - fromX) * t, fromY + (toY - fromY) * t);
+            Thread.Sleep(TimeSpan.FromMilliseconds(30));
+        }
+        Thread.Sleep(ButtonHold);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>A key by its X name: "Escape", "Return", "F11", "1".</summary>
+    public void Key(string keyName)
+    {
+        Xdotool("keydown", "--window", WindowId, keyName);
+        Thread.Sleep(KeyHold);
+        Xdotool("keyup", "--window", WindowId, keyName);
+    }
+
+    /// <summary>Gives the keyboard focus to the X root window, so the game's window loses it.</summary>
+    public static void FocusRoot() => Xdotool("windowfocus", "--sync", RootWindowId());
+
+    public void Focus() => Xdotool("windowfocus", "--sync", WindowId);
+
+    /// <summary>Finds the game's window by its exact title; null while there is none.</summary>
+    public static string? FindGameWindow()
+    {
+        var (code, output) = ExternalTool.Run("xdotool", "search", "--name", "^Pellora$");
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() : null;
+    }
+
+    /// <summary>Saves the whole X screen as a PNG under the tests' <c>artifacts/</c> folder and returns its path.</summary>
+    public static string Screenshot(string name)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "artifacts");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name.EndsWith(".png", StringComparison.Ordinal) ? name : name + ".png");
+        ExternalTool.RunOrFail("import", "-window", "root", path);
+        return path;
+    }
+
+    private static string RootWindowId()
+    {
+        string info = ExternalTool.RunOrFail("xwininfo", "-root");
+        // "xwininfo: Window id: 0x50d (the root window) (has no name)"
+        string hex = info.Split("Window id:", 2)[1].Trim().Split(' ')[0];
+        return Convert.ToUInt64(hex, 16).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Xdotool(params string[] arguments) => ExternalTool.RunOrFail("xdotool", arguments);
+
+    private static string Number(double value) => Math.Round(value).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Pellora.Tests.Harness;
+using Xunit;
+
+namespace Pellora.Tests.Puzzle;
+
+/// <summary>The board camera keeps the whole board on screen, under the top menu bar, in every window shape.</summary>
+public sealed class BoardCameraFitTests
+{
+    private const float MenuBarShare = 0.15f;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2400)]
+    [InlineData(400, 1000)]
+    [InlineData(800, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 700)]
+    public void TheWholeBoardFitsBetweenTheMenuBarAndTheBottomEdge(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height).Boot();
+        game.Step();
+
+        var corners = BoardCorners().Select(GameHarness.ScreenOf).ToArray();
+
+        Assert.All(corners, p => Assert.InRange(p.X, 0f, width));
+        Assert.All(corners, p => Assert.InRange(p.Y, MenuBarShare * height, height));
+        // Fitted, not merely inside: the board fills the room in one direction at least.
+        float across = corners.Max(p => p.X) - corners.Min(p => p.X);
+        float down = corners.Max(p => p.Y) - corners.Min(p => p.Y);
+        Assert.True(across > 0.85f * width || down > 0.7f * height, $"The board takes {across} x {down} px.");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheBackRowShowsAboveTheRimsOfTheFrontRow(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height).Boot();
+        game.Step();
+
+        foreach (float x in new[] { -0.6f, 0f, 0.6f })
+        {
+            var backBottomBall = GameHarness.ScreenOf(new Vector3(x, 0.05f - 0.065f, 0.5f));
+            var frontRim = GameHarness.ScreenOf(new Vector3(x, 0.62f, -0.5f));
+            Assert.True(backBottomBall.Y < frontRim.Y, $"At x {x} the back row's lowest ball is behind the front rims.");
+        }
+    }
+
+    [Fact]
+    public void InPortraitTheBoardSitsALittleBelowTheMiddle()
+    {
+        using var game = new GameHarness(width: 540, height: 960).Boot();
+        game.Step();
+
+        var centre = GameHarness.ScreenOf(new Vector3(0f, 0.35f, 0f));
+
+        Assert.InRange(centre.Y, 0.5f * 960, 0.65f * 960);
+        Assert.Equal(270f, centre.X, 1);
+    }
+
+    [Fact]
+    public void TheCameraFollowsAResizedWindow()
+    {
+        using var game = new GameHarness(width: 540, height: 960).Boot();
+        game.Step();
+
+        Pellora.Runtime.Platform.Display.SetSize(1600, 600);
+        game.Step();
+
+        Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.X, 0f, 1600f));
+        Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.Y, MenuBarShare * 600, 600f));
+    }
+
+    private static IEnumerable<Vector3> BoardCorners()
+    {
+        foreach (float x in new[] { -0.69f, 0.69f })
+        {
+            foreach (float y in new[] { -0.05f, 0.75f })
+            {
+                foreach (float z in new[] { -0.5f, 0.5f })
+                {
+                    yield return new Vector3(x, y, z);
+                }
+            }
+        }
+    }
+}
