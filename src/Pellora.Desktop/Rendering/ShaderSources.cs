@@ -52,9 +52,7 @@ public static class ShaderSources
 
         float hash(vec3 p)
         {
-            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+            return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453);
         }
 
         float noise(vec3 x)
@@ -72,7 +70,7 @@ public static class ShaderSources
         {
             float v = 0.0;
             float a = 0.5;
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 3; i++)
             {
                 v += a * noise(p);
                 p = p * 2.03 + vec3(1.7, 9.2, 3.1);
@@ -128,7 +126,7 @@ public static class ShaderSources
             vec3 sn = normalize(fragPosition - objectCentre);
             vec3 q = vec3(dot(sn, right), dot(sn, up), dot(sn, toEye));
             // Tilted a little, as a ball that has rolled.
-            float tiltedY = q.y * 0.94 + q.x * 0.34;
+            float tiltedY = q.y * 0.98 + q.x * 0.2;
 
             if (pattern == 4)
             {
@@ -141,30 +139,30 @@ public static class ShaderSources
             }
             else if (pattern == 8)
             {
-                // Marble: stone in the ball's colour, clouded lighter, with a few dark and white veins.
-                vec3 p = n * 1.6 + vec3(seed);
-                float f = fbm(p);
-                float g = fbm(p * 1.7 + vec3(3.1, 1.3, 7.7));
-                float v1 = abs(sin((n.x * 1.4 + n.y * 2.1 + f * 5.0) * 2.6));
-                float v2 = abs(sin((n.z * 1.6 - n.x * 1.1 + g * 6.0) * 2.2));
-                vec3 stone = mix(base, mix(base, white, 0.5), smoothstep(0.35, 0.75, f) * 0.7);
-                stone = mix(stone, base * 0.45, (1.0 - smoothstep(0.0, 0.16, v1)) * 0.75);
-                stone = mix(stone, white, (1.0 - smoothstep(0.0, 0.09, v2)) * 0.9);
-                base = stone;
+                // Marble: layers of the colour and a lighter tint swirled by turbulence, with fine white veins.
+                vec3 p = n * 1.5 + vec3(seed);
+                float turbulence = fbm(p) + 0.5 * fbm(p * 2.1 + vec3(5.2, 1.3, 2.8));
+                float layers = sin((n.x * 1.3 + n.y * 2.0 - n.z * 0.6) * 2.4 + turbulence * 7.0);
+                float cloud = smoothstep(-0.6, 0.9, layers);
+                vec3 stone = mix(base * 0.78, mix(base, white, 0.55), cloud);
+                float vein = pow(1.0 - abs(layers), 10.0);
+                stone = mix(stone, white, vein * 0.85);
+                float darkVein = pow(1.0 - abs(sin((n.z * 1.1 + n.x * 0.7) * 2.0 + turbulence * 9.0)), 26.0);
+                base = mix(stone, base * 0.45, darkVein * 0.7);
             }
             else if (pattern == 9)
             {
                 // Planet: bands of lighter and darker shades, bent by noise, and a storm.
-                float t = tiltedY * 3.2 + (fbm(n * 3.0 + vec3(seed)) - 0.5) * 0.9;
+                float t = tiltedY * 1.7 + (fbm(n * 2.5 + vec3(seed)) - 0.5) * 0.45;
                 float bands = sin(t * 5.0) * 0.5 + 0.5;
-                float fineBands = sin(t * 17.0) * 0.5 + 0.5;
-                vec3 dark = base * 0.62;
+                float fineBands = sin(t * 16.0) * 0.5 + 0.5;
+                vec3 dark = base * 0.72;
                 vec3 light = mix(base, white, 0.5);
                 base = mix(dark, light, smoothstep(0.15, 0.85, bands));
                 base = mix(base, base * 1.12, fineBands * 0.35);
                 vec2 spot = vec2(q.x + 0.38, (tiltedY + 0.30) * 2.2);
                 float storm = inside(length(spot * vec2(1.0, 1.5)), 0.17);
-                base = mix(base, mix(light, white, 0.4), storm * 0.9);
+                base = mix(base, dark * 0.8, storm * 0.85);
             }
             else if (pattern == 11)
             {
@@ -211,30 +209,38 @@ public static class ShaderSources
             {
                 // Metal: little diffuse, a studio environment in the reflection, specular tinted by the metal.
                 vec3 R = reflect(-V, N);
-                float e = R.y;
-                float sky = smoothstep(-0.03, 0.03, e);
-                float ground = 0.10 + 0.22 * smoothstep(-0.9, 0.0, e);
-                float heaven = mix(1.15, 0.50, smoothstep(0.0, 0.95, e));
+                // The studio's horizon is laid across the face the eye sees, a little below its middle.
+                float e = dot(R, up) + 0.12;
+                float sky = smoothstep(-0.06, 0.06, e);
+                float ground = 0.22 + 0.16 * smoothstep(-0.9, 0.0, e);
+                float heaven = mix(1.10, 0.62, smoothstep(0.05, 0.9, e));
                 float env = mix(ground, heaven, sky);
-                env += 1.4 * pow(max(dot(R, L), 0.0), 24.0);
-                env += 0.6 * smoothstep(0.85, 0.97, dot(R, normalize(vec3(0.9, 0.25, 0.3))));
-                vec3 tint = mix(base, vec3(1.0), 0.18 + 0.25 * (1.0 - lum));
-                color = base * 0.22 * (ambient + diff) + tint * env * 0.8 + spec * mix(tint, vec3(1.0), 0.5);
+                env += 1.2 * pow(max(dot(R, L), 0.0), 20.0);
+                vec3 tint = mix(base, vec3(1.0), 0.06 + 0.22 * (1.0 - lum)) * 1.05;
+                color = base * 0.18 * (ambient + diff) + tint * env * 0.82 + spec * mix(tint, vec3(1.0), 0.6);
+                // Metal reflects more at grazing angles: a bright coloured edge.
+                color += mix(tint, vec3(1.0), 0.3) * fres * 0.55;
             }
             else if (pattern == 3)
             {
-                // Glass: tinted and see-through in the middle, bright at the rim, a caustic glow opposite the light.
+                // Glass: clear and deep in the middle, saturated towards the edge with a bright rim line, and a
+                // caustic glow on the side away from the light.
                 vec3 Lf = normalize(vec3(-L.x, -L.y * 0.3, -L.z));
-                float caustic = pow(max(dot(N, Lf), 0.0), 4.0);
-                color = base * (0.70 + 0.40 * diff) + base * caustic * 0.9 + vec3(spec) + vec3(fres * 0.5);
-                alpha = clamp(0.58 + fres * 0.4 + spec + caustic * 0.25, 0.0, 1.0);
+                float caustic = pow(max(dot(N, Lf), 0.0), 5.0);
+                float edge = smoothstep(0.15, 0.9, 1.0 - ndv);
+                color = base * (0.85 + 0.25 * diff) * (1.0 - 0.3 * edge);
+                color += mix(base, vec3(1.0), 0.4) * caustic * 0.9;
+                color += vec3(spec * 1.2) + vec3(pow(1.0 - ndv, 6.0) * 0.9);
+                alpha = clamp(0.50 + edge * 0.45 + spec + caustic * 0.3, 0.0, 1.0);
             }
             else if (pattern == 10)
             {
                 // Neon: a glowing core, almost unlit; dark colours glow pale at the rim instead.
                 float core = pow(ndv, 2.2);
                 vec3 glow = lum < 0.2 ? vec3(0.60, 0.70, 0.80) : base;
-                color = lum < 0.2 ? mix(base * 1.3, glow, fres * 0.9) : mix(base * 1.05, mix(base, vec3(1.0), 0.75), core * 0.85);
+                // Full brightness in the colour's own hue, so orange stays orange and blue stays blue.
+                vec3 bright = base / max(max(base.r, base.g), max(base.b, 0.01));
+                color = lum < 0.2 ? mix(base * 1.3, glow, fres * 0.9) : mix(bright * 0.92, mix(bright, vec3(1.0), 0.4), core);
                 color += vec3(spec);
             }
             else

@@ -32,10 +32,10 @@ public sealed class BoardKeys : Component
     }
 
     /// <summary>The key of a place on screen: 1 for the first tube, ..., 9 for the ninth, 0 for the tenth.</summary>
-    public static Key KeyOf(int place) => place == MaxTubes - 1 ? Key.Digit0 : Key.Digit1 + place;
+    private static Key KeyOf(int place) => place == MaxTubes - 1 ? Key.Digit0 : Key.Digit1 + place;
 
     /// <summary>The tube at a place on screen (0 for the first), or none.</summary>
-    public static Container? TubeAt(Container[] tubes, int place)
+    private static Container? TubeAt(Container[] tubes, int place)
     {
         for (int i = 0; i < tubes.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Runtime.UI;
 using Pellora.Tests.Harness;
 using Xunit;
 
@@ -8,6 +9,9 @@ namespace Pellora.Tests.Puzzle;
 public sealed class BoardCameraFitTests
 {
     private const float MenuBarShare = 0.15f;
+
+    // The lowest items of the top menu bar: the second row of buttons.
+    private static readonly string[] LowestMenuItems = ["ResetButton", "BackButton", "SkipButton", "CustomizeButton"];
 
     [Theory]
     [InlineData(540, 960)]
@@ -25,6 +29,8 @@ public sealed class BoardCameraFitTests
 
         Assert.All(corners, p => Assert.InRange(p.X, 0f, width));
         Assert.All(corners, p => Assert.InRange(p.Y, MenuBarShare * height, height));
+        float menuBottom = LowestMenuItems.Max(MenuItemBottom);
+        Assert.All(corners, p => Assert.True(p.Y > menuBottom, $"A corner at {p.Y} px is under the menu bar ending at {menuBottom} px."));
         // Fitted, not merely inside: the board fills the room in one direction at least.
         float across = corners.Max(p => p.X) - corners.Min(p => p.X);
         float down = corners.Max(p => p.Y) - corners.Min(p => p.Y);
@@ -70,6 +76,14 @@ public sealed class BoardCameraFitTests
 
         Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.X, 0f, 1600f));
         Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.Y, MenuBarShare * 600, 600f));
+    }
+
+    // How far down the screen a menu item reaches, in pixels from the top.
+    private static float MenuItemBottom(string name)
+    {
+        var item = GameHarness.AllObjects().Single(o => o.Name == name);
+        var (min, _) = item.RectTransform!.WorldRect;
+        return Canvas.Main!.CanvasToScreen(min).Y;
     }
 
     private static IEnumerable<Vector3> BoardCorners()

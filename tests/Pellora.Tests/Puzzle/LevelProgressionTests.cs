@@ -75,14 +75,15 @@ public sealed class LevelProgressionTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstRunBuildsAThreeTubeLevelAndReportsLevelOne()
+    public void TheFirstRunDealsAThreeTubeLevelWhenTheHomeScreenOpens()
     {
         Start();
         Assert.Null(Levels.CurrentLevel);
 
-        Levels.RebuildLevel();
+        game.Run(3f);
 
         Assert.Equal(3, Current.containers_Count);
+        Assert.Equal(3, Current.containers.Length);
         Assert.Equal([1], ReportedStarts);
     }
 

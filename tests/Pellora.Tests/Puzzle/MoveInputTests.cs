@@ -214,4 +214,24 @@ public sealed class MoveInputTests : IDisposable
         Assert.Equal(1, GameManager.data.player.level_Number);
         Assert.False(GameManager.select.IsInvoking("ResultScreen"));
     }
+
+    [Fact]
+    public void ABallHeldWhenTheBoardIsDealtAgainIsLetGoNotDroppedLater()
+    {
+        board.Arrange("RRG", "GGRR", "G");
+        board.Tap(board.Tube(0));
+        board.Game.Run(0.15f);
+
+        // The restart button deals the board again while the ball is still lifted.
+        GameManager.level.RebuildLevel();
+        var empty = board.Level.containers.Single(t => t.Balls.Count == 0);
+        board.Tap(empty);
+        board.Game.Run(0.4f);
+
+        Assert.Null(GameManager.select.SelectedBall);
+        Assert.Empty(empty.Balls);
+        var balls = board.Level.containers.SelectMany(t => t.Balls).ToList();
+        Assert.Equal(8, balls.Distinct().Count());
+        Assert.False(board.Line.Visible);
+    }
 }

@@ -124,6 +124,7 @@ public sealed class TopMenuTests : IDisposable
         var colours = TubeSolver.ContentsOf(Level);
         game.Tap("PlayButton");
         game.DragBall(Level.containers[Level.skip_Container == 0 ? 1 : 0], Level.containers[Level.skip_Container]);
+        Assert.NotEqual(colours, TubeSolver.ContentsOf(Level));
         int clicks = game.Plays(GameManager.aud.clicked_Sound);
 
         game.Tap("ResetButton");

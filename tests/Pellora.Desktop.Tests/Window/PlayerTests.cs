@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Pellora.Desktop.Tests.Window;
+
+/// <summary>A player at the desktop: real X input from the home screen to a move on the board.</summary>
+public sealed class PlayerTests
+{
+    [SkippableTheory]
+    [InlineData(MoveInput.MouseTaps)]
+    [InlineData(MoveInput.MouseDrag)]
+    [InlineData(MoveInput.NumberKeys)]
+    public void APlayerStartsTheLevelAndMovesABallIntoTheEmptyTube(MoveInput way)
+    {
+        using var game = GameProcess.Start();
+        var input = new XInput(game.WaitForWindow());
+        var home = game.WaitForSnapshot(s => TopScreen(s) == "HOME" && Button(s, "PlayButton") != null, "the home screen");
+
+        if (way == MoveInput.NumberKeys)
+        {
+            input.Key("Return");
+        }
+        else
+        {
+            var play = Button(home, "PlayButton")!.Value;
+            input.Click(play.X, play.Y);
+        }
+        var dealt = game.WaitForSnapshot(s => TopScreen(s) == "GAME" && ShutdownTests.HasBoard(s), "the game screen", TimeSpan.FromSeconds(15));
+        Thread.Sleep(500);
+        dealt = game.LastSnapshot();
+
+        var tubes = TubeView.From(dealt);
+        var empty = tubes.Single(t => t.Balls.Length == 0);
+        var source = tubes.First(t => t.Balls.Length > 0 && t.Balls.Distinct().Count() > 1);
+        string moving = source.Balls[^1];
+        var keys = TubeView.NumberKeys(tubes);
+
+        switch (way)
+        {
+            case MoveInput.MouseTaps:
+                input.Click(source.CentreX, source.CentreY);
+                game.WaitForSnapshot(s => s.GetProperty("selected").ValueKind == JsonValueKind.Object, "a lifted ball", TimeSpan.FromSeconds(5));
+                input.Click(empty.CentreX, empty.CentreY);
+                break;
+            case MoveInput.MouseDrag:
+                input.Drag(source.CentreX, source.CentreY, empty.CentreX, empty.CentreY);
+                break;
+            case MoveInput.NumberKeys:
+                input.Key(keys[source.Index]);
+                game.WaitForSnapshot(s => s.GetProperty("selected").ValueKind == JsonValueKind.Object, "a lifted ball", TimeSpan.FromSeconds(5));
+                input.Key(keys[empty.Index]);
+                break;
+        }
+
+        var moved = game.WaitForSnapshot(
+            s => TubeView.From(s).Single(t => t.Index == empty.Index).Balls.SequenceEqual([moving])
+                && s.GetProperty("selected").ValueKind == JsonValueKind.Null,
+            $"the {moving} ball in tube {empty.Index}",
+            TimeSpan.FromSeconds(10));
+        XInput.Screenshot($"after-move-{way}");
+        Assert.Equal(source.Balls[..^1], TubeView.From(moved).Single(t => t.Index == source.Index).Balls);
+
+        game.Signal(NativeSignals.SIGTERM);
+        Assert.True(game.WaitForExit(), game.Describe());
+        // The save keeps the level as it was dealt, not the moves made since.
+        SaveFile.AssertLevelMatchesBoard(SaveFile.ReadJson(game.SavePath), dealt);
+    }
+
+    private static string? TopScreen(JsonElement snapshot) =>
+        snapshot.GetProperty("screens").EnumerateArray().Select(s => s.GetString()).FirstOrDefault();
+
+    /// <summary>The centre of a visible button, by its object's name.</summary>
+    private static (double X, double Y)? Button(JsonElement snapshot, string name)
+    {
+        foreach (var button in snapshot.GetProperty("buttons").EnumerateArray())
+        {
+            if (button.GetProperty("name").GetString() == name)
+            {
+                var rect = button.GetProperty("rect");
+                return (rect[0].GetDouble() + rect[2].GetDouble() / 2, rect[1].GetDouble() + rect[3].GetDouble() / 2);
+            }
+        }
+        return null;
+    }
+}
