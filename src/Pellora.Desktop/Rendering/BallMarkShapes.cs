@@ -9,7 +9,7 @@ namespace Pellora.Desktop.Rendering;
 public static class BallMarkShapes
 {
     private const float DigitStroke = 0.085f;
-    private const float DigitScale = 0.64f;
+    private const float DigitScale = 0.72f;
 
     private static readonly Dictionary<char, Vector2[][]> Digits = BuildDigits();
 

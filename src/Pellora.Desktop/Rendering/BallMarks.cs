@@ -10,10 +10,11 @@ namespace Pellora.Desktop.Rendering;
 /// </summary>
 public sealed class BallMarks : IDisposable
 {
-    public const float Extent = 0.66f;
+    public const float Extent = 0.72f; // the ball shader's MarkExtent
     private const int Size = 128;
-    private const float DiscRadius = 0.60f;
-    private const float OutlineWidth = 0.055f;
+    private const float DiscRadius = 0.64f;
+    private const float OutlineWidth = 0.06f;
+    private const float SymbolScale = 1.2f;
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
@@ -48,7 +49,7 @@ public sealed class BallMarks : IDisposable
                 }
                 else
                 {
-                    float d = BallMarkShapes.Symbol(mark, p);
+                    float d = BallMarkShapes.Symbol(mark, p / SymbolScale) * SymbolScale;
                     paint = Coverage(d, pixel);
                     ink = Coverage(d - OutlineWidth, pixel);
                 }

@@ -242,7 +242,9 @@ public sealed class BoardDrawing : IDisposable
             }
             ref var tube = ref tubes[item];
             var mesh = tubeMeshes[(int)tube.Shape];
-            var color = BoardLooks.ToColor(tube.Tint);
+            // Neon glass stays nearly clear: its colour is in the rings.
+            var tint = tube.Glass == TubeShape.Neon ? Rgba.Lerp(tube.Tint, Rgba.White, 0.6f) : tube.Tint;
+            var color = BoardLooks.ToColor(tint);
             glassShader.Set(glassLocation, GlassStyle(tube.Glass, tube.Tint.A));
             Rlgl.SetCullFace(CullFront);
             glassShader.Draw(mesh, tube.Model, color, NoMark);
@@ -297,7 +299,7 @@ public sealed class BoardDrawing : IDisposable
             if (tube.Glass == TubeShape.Neon)
             {
                 var c = NeonColor(tube.Tint);
-                glowShader.Draw(neonRingGlow, tube.Model, new Color(c.R, c.G, c.B, (byte)150), NoMark);
+                glowShader.Draw(neonRingGlow, tube.Model, new Color(c.R, c.G, c.B, (byte)120), NoMark);
             }
         }
     }
@@ -359,12 +361,18 @@ public sealed class BoardDrawing : IDisposable
         ballShader.Set(finishLocation, Finishes[(int)finish]);
     }
 
+    /// <summary>Alpha blending that keeps the target's alpha as coverage (for a transparent render texture).</summary>
+    public static void BeginCoverageBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
     private void BeginAlpha()
     {
         if (IntoTransparentTarget)
         {
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            BeginCoverageBlend();
         }
         else
         {
@@ -389,7 +397,7 @@ public sealed class BoardDrawing : IDisposable
     {
         // Base opacity, rim opacity, streak strength, milkiness.
         TubeShape.Frosted => new Vector4(0.28f * tintAlpha, 0.30f, 0.45f, 1f),
-        TubeShape.Neon => new Vector4(0.12f * tintAlpha, 0.45f, 0.85f, 0f),
+        TubeShape.Neon => new Vector4(0.10f * tintAlpha, 0.45f, 0.85f, 0f),
         _ => new Vector4(0.13f * tintAlpha, 0.45f, 1.0f, 0f),
     };
 

@@ -17,6 +17,8 @@ public sealed class BoardPreviews : IDisposable
     // Red, blue and yellow: three colours that read apart in every skin.
     private static readonly int[] PreviewColours = [1, 6, 4];
 
+    private static readonly Color Backdrop = new(38, 52, 86, 255);
+
     private readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
     private readonly BoardDrawing drawing;
     private readonly BoardFrame frame = new();
@@ -60,7 +62,7 @@ public sealed class BoardPreviews : IDisposable
         {
             view = TubeScene((TubeShape)tubeSkin);
         }
-        texture = Render(view);
+        texture = Render(view, backdrop: tubeSkin >= 0);
         pictures[picture] = texture;
         return texture;
     }
@@ -75,7 +77,7 @@ public sealed class BoardPreviews : IDisposable
         {
             AddBall(finish, PreviewColours[k], places[k]);
         }
-        return View(new Vector3(0f, 1.75f * r, 0f), 15f, 0.62f, 27f);
+        return View(new Vector3(0f, 1.75f * r, 0f), 15f, 0.80f, 27f);
     }
 
     private Camera3D TubeScene(TubeShape shape)
@@ -85,7 +87,7 @@ public sealed class BoardPreviews : IDisposable
             AddBall(BallFinish.Glossy, PreviewColours[slot], new Vector3(0f, 0.05f + 0.15f * slot, 0f));
         }
         frame.AddTube(Matrix4x4.Identity, shape, shape, BoardLooks.GlassTints[(int)shape]);
-        return View(new Vector3(0f, 0.30f, 0f), 22f, 1.55f, 27f);
+        return View(new Vector3(0f, 0.29f, 0f), 22f, 1.68f, 27f);
     }
 
     private void AddBall(BallFinish finish, int colour, Vector3 position)
@@ -107,11 +109,23 @@ public sealed class BoardPreviews : IDisposable
         return new Camera3D(eye, target, Vector3.UnitY, fov, CameraProjection.Perspective);
     }
 
-    private unsafe Texture2D Render(Camera3D view)
+    private unsafe Texture2D Render(Camera3D view, bool backdrop)
     {
         var target = Raylib.LoadRenderTexture(RenderSize, RenderSize);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        if (backdrop)
+        {
+            // Clear glass shows nothing on a light card: a tube stands on a rounded tile of deep board colour,
+            // lit softly behind it like the board.
+            BoardDrawing.BeginCoverageBlend();
+            const float margin = RenderSize * 0.03f;
+            var tile = new Rectangle(margin, margin, RenderSize - 2f * margin, RenderSize - 2f * margin);
+            Raylib.DrawRectangleRounded(tile, 0.2f, 12, Backdrop);
+            Raylib.DrawCircleGradient(RenderSize / 2, (int)(RenderSize * 0.45f), RenderSize * 0.42f, new Color(255, 255, 255, 40), new Color(255, 255, 255, 0));
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
         drawing.IntoTransparentTarget = true;
         drawing.Draw(view, frame);
         drawing.IntoTransparentTarget = false;

@@ -8,7 +8,7 @@ namespace Pellora.Desktop.Rendering;
 /// </summary>
 internal sealed class FontBank : IDisposable
 {
-    /// <summary>Large enough that the biggest titles on a large window are drawn shrunk, never blown up.</summary>
+    /// <summary>Large enough that even the titles of a large window are drawn shrunk rather than blown up.</summary>
     private const int TextBaseSize = 160;
 
     private const int IconBaseSize = 128;

@@ -48,7 +48,8 @@ public static class ShaderSources
         uniform vec4 finish;
         out vec4 finalColor;
 
-        const float MarkExtent = 0.66;
+        // The half width of a mark texture in ball radii (BallMarks.Extent).
+        const float MarkExtent = 0.72;
 
         float hash(vec3 p)
         {

@@ -23,6 +23,10 @@ internal static class UiShapes
     private static readonly Vector2[] polygon = new Vector2[64];
     private static readonly Vector2[] polygonInset = new Vector2[64];
 
+    // The colour last given to raylib inside the current run of triangles (to skip repeating it per vertex).
+    private static Color currentColour;
+    private static bool hasColour;
+
     /// <summary>Corner segments that keep a corner of this radius (pixels) smooth.</summary>
     public static int CornerSegments(float radiusPx) => Math.Clamp((int)(radiusPx / 3f) + 3, 3, MaxCornerSegments);
 
@@ -38,7 +42,7 @@ internal static class UiShapes
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var centreColour = UiColors.Lerp(top, bottom, 0.5f);
         Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        BeginTriangles();
         for (int i = 0; i < n; i++)
         {
             var a = contourA[i];
@@ -76,14 +80,15 @@ internal static class UiShapes
         }
         blur = MathF.Min(blur, MathF.Min(rect.Width, rect.Height));
         var moved = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
-        int segments = CornerSegments(radius + blur * 0.5f);
+        // A blurred edge hides coarse corners: half the segments do.
+        int segments = CornerSegments(radius + blur * 0.5f) / 2 + 2;
         var inner = contourA;
         var outer = contourB;
         int n = Contour(moved, radius, ShadowSteps[0] * blur, segments, inner);
         var core = UiColors.Fade(colour, ShadowAlphas[0]);
         var centre = new Vector2(moved.X + moved.Width * 0.5f, moved.Y + moved.Height * 0.5f);
         Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        BeginTriangles();
         for (int i = 0; i < n; i++)
         {
             Triangle(centre, core, inner[i], core, inner[(i + 1) % n], core);
@@ -123,7 +128,7 @@ internal static class UiShapes
     public static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
     {
         Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        BeginTriangles();
         Triangle(a, colour, b, colour, c, colour);
         Rlgl.End();
     }
@@ -205,7 +210,7 @@ internal static class UiShapes
     private static void FillFan(Vector2 centre, Vector2[] points, int n, Color colour)
     {
         Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        BeginTriangles();
         for (int i = 0; i < n; i++)
         {
             Triangle(centre, colour, points[i], colour, points[(i + 1) % n], colour);
@@ -221,7 +226,7 @@ internal static class UiShapes
             return;
         }
         Rlgl.CheckRenderBatchLimit(6 * n);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        BeginTriangles();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -245,9 +250,21 @@ internal static class UiShapes
         Vertex(c, cc);
     }
 
+    private static void BeginTriangles()
+    {
+        Rlgl.Begin((int)DrawMode.Triangles);
+        // Other drawing may have changed the current colour since the last shape.
+        hasColour = false;
+    }
+
     private static void Vertex(Vector2 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (!hasColour || c.R != currentColour.R || c.G != currentColour.G || c.B != currentColour.B || c.A != currentColour.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            currentColour = c;
+            hasColour = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

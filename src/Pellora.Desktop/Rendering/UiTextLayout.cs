@@ -41,7 +41,8 @@ internal sealed class UiTextLayout
             {
                 if (rune.Value != '\r')
                 {
-                    buffer.Add(rune.Value);
+                    // A tab is as wide as a space here: layouts have no tab stops.
+                    buffer.Add(rune.Value == '\t' ? ' ' : rune.Value);
                 }
             }
             codepoints[i] = buffer.ToArray();

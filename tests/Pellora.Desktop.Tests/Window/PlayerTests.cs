@@ -57,6 +57,8 @@ public sealed class PlayerTests
                 && s.GetProperty("selected").ValueKind == JsonValueKind.Null,
             $"the {moving} ball in tube {empty.Index}",
             TimeSpan.FromSeconds(10));
+        // Let the ball finish its flight before the picture.
+        Thread.Sleep(400);
         XInput.Screenshot($"after-move-{way}");
         Assert.Equal(source.Balls[..^1], TubeView.From(moved).Single(t => t.Index == source.Index).Balls);
 
