@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
@@ -11,8 +10,9 @@ public struct BallItem
     public Vector3 Centre;
     public float Scale;
     public BallFinish Finish;
-    public Color Color;
-    public Texture2D Mark;
+    public Vector4 Color;
+    /// <summary>The cell of the ball's mark in its finish's atlas, or -1.</summary>
+    public float MarkCell;
     /// <summary>Index of the tube this ball sits in (glass balls are drawn inside its glass), or -1.</summary>
     public int Tube;
 }

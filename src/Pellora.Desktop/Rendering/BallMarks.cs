@@ -4,56 +4,76 @@ using Raylib_cs;
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the marks printed on balls, made once per mark. Red is white paint, green is ink (a darker
-/// tone of the ball's colour): a number is ink on a white disc, a symbol is white with a thin ink outline.
-/// The texture spans ±<see cref="Extent"/> ball radii around the point of the ball that faces the eye.
+/// The marks printed on balls, made once: an atlas of 3 × 3 cells for the numbers 1..9 and one for the nine
+/// symbols, cell i for colour value i + 1. Red is white paint, green is ink (a darker tone of the ball's colour):
+/// a number is ink on a white disc, a symbol is white with a thin ink outline. A cell spans ±<see cref="Extent"/>
+/// ball radii around the point of the ball that faces the eye.
 /// </summary>
 public sealed class BallMarks : IDisposable
 {
     public const float Extent = 0.72f; // the ball shader's MarkExtent
-    private const int Size = 128;
+    private const int Cell = 128;
     private const float DiscRadius = 0.64f;
     private const float OutlineWidth = 0.06f;
     private const float SymbolScale = 1.2f;
 
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-
-    /// <summary>The texture of a mark ("1".."9" or a symbol name), made on first use.</summary>
-    public Texture2D Get(string mark)
+    public BallMarks()
     {
-        if (!textures.TryGetValue(mark, out var texture))
-        {
-            texture = Build(mark);
-            textures[mark] = texture;
-        }
-        return texture;
+        Numbers = BuildAtlas(isNumber: true);
+        Symbols = BuildAtlas(isNumber: false);
     }
 
-    private static unsafe Texture2D Build(string mark)
+    public Texture2D Numbers { get; }
+
+    public Texture2D Symbols { get; }
+
+    /// <summary>The atlas cell of a mark ("1".."9" or a symbol name), or -1 for none.</summary>
+    public static float CellOf(string? mark)
     {
-        bool isNumber = mark.Length == 1 && char.IsAsciiDigit(mark[0]);
-        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        var pixels = (Color*)image.Data;
-        float pixel = 2f * Extent / Size;
-        for (int y = 0; y < Size; y++)
+        if (mark is null)
         {
-            for (int x = 0; x < Size; x++)
+            return -1f;
+        }
+        if (mark.Length == 1 && mark[0] >= '1' && mark[0] <= '9')
+        {
+            return mark[0] - '1';
+        }
+        int symbol = Array.IndexOf(BoardLooks.Symbols, mark);
+        return symbol;
+    }
+
+    private static unsafe Texture2D BuildAtlas(bool isNumber)
+    {
+        const int size = Cell * 3;
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var pixels = (Color*)image.Data;
+        const float pixel = 2f * Extent / Cell;
+        for (int cell = 0; cell < 9; cell++)
+        {
+            int left = cell % 3 * Cell;
+            int top = cell / 3 * Cell;
+            char digit = (char)('1' + cell);
+            string symbol = BoardLooks.Symbols[cell];
+            for (int y = 0; y < Cell; y++)
             {
-                var p = new Vector2((x + 0.5f) * pixel - Extent, Extent - (y + 0.5f) * pixel);
-                float paint;
-                float ink;
-                if (isNumber)
+                for (int x = 0; x < Cell; x++)
                 {
-                    paint = Coverage(p.Length() - DiscRadius, pixel);
-                    ink = Coverage(BallMarkShapes.Digit(mark[0], p), pixel);
+                    var p = new Vector2((x + 0.5f) * pixel - Extent, Extent - (y + 0.5f) * pixel);
+                    float paint;
+                    float ink;
+                    if (isNumber)
+                    {
+                        paint = Coverage(p.Length() - DiscRadius, pixel);
+                        ink = Coverage(BallMarkShapes.Digit(digit, p), pixel);
+                    }
+                    else
+                    {
+                        float d = BallMarkShapes.Symbol(symbol, p / SymbolScale) * SymbolScale;
+                        paint = Coverage(d, pixel);
+                        ink = Coverage(d - OutlineWidth, pixel);
+                    }
+                    pixels[(top + y) * size + left + x] = new Color((byte)(paint * 255f), (byte)(ink * 255f), (byte)0, (byte)255);
                 }
-                else
-                {
-                    float d = BallMarkShapes.Symbol(mark, p / SymbolScale) * SymbolScale;
-                    paint = Coverage(d, pixel);
-                    ink = Coverage(d - OutlineWidth, pixel);
-                }
-                pixels[y * Size + x] = new Color((byte)(paint * 255f), (byte)(ink * 255f), (byte)0, (byte)255);
             }
         }
         var texture = Raylib.LoadTextureFromImage(image);
@@ -69,10 +89,7 @@ public sealed class BallMarks : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-        {
-            Raylib.UnloadTexture(texture);
-        }
-        textures.Clear();
+        Raylib.UnloadTexture(Numbers);
+        Raylib.UnloadTexture(Symbols);
     }
 }

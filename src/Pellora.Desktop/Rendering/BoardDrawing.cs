@@ -1,14 +1,13 @@
 using System.Numerics;
-using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
 using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="BoardFrame"/> through a raylib camera: the opaque balls batched by finish, the soft shadows,
-/// the glass far to near (inner wall, the glass balls inside, outer wall), the neon glow, the confetti and the
-/// guide line. Owns the board's shaders, meshes and textures.
+/// Draws a <see cref="BoardFrame"/> through a raylib camera: the opaque balls in one instanced call per finish,
+/// the soft shadows, the glass far to near (inner wall, the glass balls inside, outer wall), the neon glow, the
+/// confetti and the guide line. Owns the board's shaders, meshes and textures.
 /// </summary>
 public sealed class BoardDrawing : IDisposable
 {
@@ -40,37 +39,39 @@ public sealed class BoardDrawing : IDisposable
         new(1.00f, 100f, 0.20f, 0.25f), // candy
     ];
 
-    private readonly ShaderProgram ballShader;
+    private readonly ShaderProgram[] ballShaders;
     private readonly ShaderProgram glassShader;
     private readonly ShaderProgram glowShader;
-    private readonly int patternLocation;
-    private readonly int finishLocation;
+    private readonly ShaderProgram haloShader;
+    private readonly ShaderProgram ringShader;
     private readonly int glassLocation;
-    private readonly Mesh ballMesh;
-    private readonly Mesh[] tubeMeshes;
-    private readonly Mesh neonRings;
-    private readonly Mesh neonRingGlow;
+    // Plain detail for the board, fine detail for the previews.
+    private readonly BoardMeshes plain;
+    private readonly BoardMeshes fine;
     private readonly Texture2D shadowTexture;
+    private Matrix4x4[] batch = new Matrix4x4[64];
     private int[] order = new int[64];
-    private Camera3D camera;
+    private BoardMeshes meshes;
+    private Vector3 eye;
 
     public BoardDrawing()
     {
-        ballShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.BallFragment);
-        glassShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.GlassFragment);
-        glowShader = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.GlowFragment);
-        patternLocation = ballShader.Location("pattern");
-        finishLocation = ballShader.Location("finish");
+        ballShaders = new ShaderProgram[Finishes.Length];
+        for (int i = 0; i < ballShaders.Length; i++)
+        {
+            ballShaders[i] = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.BallFragment((BallFinish)i));
+            ballShaders[i].Set(ballShaders[i].Location("finish"), Finishes[i]);
+        }
+        glassShader = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlassFragment);
+        glowShader = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlowFragment);
+        haloShader = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.HaloFragment);
+        haloShader.Set(haloShader.Location("spread"), NeonHaloScale);
+        ringShader = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.RingFragment);
         glassLocation = glassShader.Location("glass");
 
-        ballMesh = Raylib.GenMeshSphere(BoardLooks.BallRadius, 24, 32);
-        tubeMeshes = new Mesh[BoardLooks.TubeSkinCount];
-        for (int i = 0; i < tubeMeshes.Length; i++)
-        {
-            tubeMeshes[i] = TubeMeshes.Build((TubeShape)i);
-        }
-        neonRings = TubeMeshes.NeonRings(0.0065f);
-        neonRingGlow = TubeMeshes.NeonRings(0.02f);
+        plain = new BoardMeshes(fine: false);
+        fine = new BoardMeshes(fine: true);
+        meshes = plain;
         shadowTexture = BuildShadowTexture();
         NoMark = new Texture2D
         {
@@ -85,23 +86,29 @@ public sealed class BoardDrawing : IDisposable
 
     public BallMarks Marks { get; }
 
-    /// <summary>raylib's white texture: the texture of a ball without a mark.</summary>
+    /// <summary>raylib's white texture: what shaders without a texture sample.</summary>
     public Texture2D NoMark { get; }
 
     /// <summary>
     /// True while drawing into a transparent preview texture: blending then keeps the alpha channel as coverage
-    /// (the colour comes out premultiplied), so the preview can be laid over any card.
+    /// (the colour comes out premultiplied), and the meshes are the fine ones.
     /// </summary>
     public bool IntoTransparentTarget { get; set; }
 
     public void Draw(Camera3D view, BoardFrame frame)
     {
-        camera = view;
+        eye = view.Position;
+        meshes = IntoTransparentTarget ? fine : plain;
         frame.AssignGlassBallsToTubes();
         Raylib.BeginMode3D(view);
-        ballShader.SetEye(view.Position, LightDirection);
-        glassShader.SetEye(view.Position, LightDirection);
-        glowShader.SetEye(view.Position, LightDirection);
+        foreach (var shader in ballShaders)
+        {
+            shader.SetEye(eye, LightDirection);
+        }
+        glassShader.SetEye(eye, LightDirection);
+        glowShader.SetEye(eye, LightDirection);
+        haloShader.SetEye(eye, LightDirection);
+        ringShader.SetEye(eye, LightDirection);
         BeginAlpha();
 
         DrawOpaqueBalls(frame);
@@ -126,46 +133,52 @@ public sealed class BoardDrawing : IDisposable
     private void DrawOpaqueBalls(BoardFrame frame)
     {
         var balls = frame.Balls;
+        EnsureBatch(balls.Length);
+        EnsureOrder(balls.Length);
         for (int finish = 0; finish < Finishes.Length; finish++)
         {
             if (finish == (int)BallFinish.Glass)
             {
                 continue;
             }
-            bool started = false;
+            // Far to near, so each ball's soft edge blends over the balls behind it.
+            int count = 0;
             for (int i = 0; i < balls.Length; i++)
             {
-                ref var ball = ref balls[i];
-                if ((int)ball.Finish != finish)
+                if ((int)balls[i].Finish == finish)
                 {
-                    continue;
+                    order[count++] = i;
                 }
-                if (!started)
-                {
-                    UseFinish((BallFinish)finish);
-                    started = true;
-                }
-                ballShader.Draw(ballMesh, ball.Model, ball.Color, ball.Mark);
             }
+            SortByDistance(balls, count);
+            for (int i = 0; i < count; i++)
+            {
+                ref var ball = ref balls[order[i]];
+                batch[i] = ShaderProgram.Pack(ball.Model, ball.Color, ball.MarkCell);
+            }
+            var atlas = finish switch
+            {
+                (int)BallFinish.Numbered => Marks.Numbers,
+                (int)BallFinish.Symbols => Marks.Symbols,
+                _ => NoMark,
+            };
+            ballShaders[finish].Draw(meshes.Ball, batch, count, atlas);
         }
     }
 
     private void DrawNeonRings(BoardFrame frame)
     {
-        bool started = false;
-        foreach (ref var tube in frame.Tubes)
+        int count = 0;
+        var tubes = frame.Tubes;
+        EnsureBatch(tubes.Length);
+        foreach (ref var tube in tubes)
         {
-            if (tube.Glass != TubeShape.Neon)
+            if (tube.Glass == TubeShape.Neon)
             {
-                continue;
+                batch[count++] = ShaderProgram.Pack(tube.Model, NeonColor(tube.Tint), -1f);
             }
-            if (!started)
-            {
-                UseFinish(BallFinish.Neon);
-                started = true;
-            }
-            ballShader.Draw(neonRings, tube.Model, NeonColor(tube.Tint), NoMark);
         }
+        ringShader.Draw(meshes.NeonRings, batch, count, NoMark);
     }
 
     private void DrawShadows(BoardFrame frame)
@@ -200,16 +213,70 @@ public sealed class BoardDrawing : IDisposable
         Rlgl.Vertex3f(centre.X + half, y, centre.Z - half);
     }
 
+    /// <summary>
+    /// Tubes and the glass balls that stand in none, far to near. Neighbouring tubes of one kind go in one call
+    /// per side (inner walls, then outer walls); a tube holding glass balls is drawn alone with them in between.
+    /// </summary>
     private void DrawGlass(BoardFrame frame)
     {
         var tubes = frame.Tubes;
         var balls = frame.Balls;
-        // Tubes and the glass balls that stand in none, far to near.
-        int count = 0;
+        int count = SortFarToNear(tubes, balls);
+        EnsureBatch(count);
+        int i = 0;
+        while (i < count)
+        {
+            int item = order[i];
+            if (item < 0)
+            {
+                DrawGlassBall(ref balls[-1 - item]);
+                i++;
+                continue;
+            }
+            ref var first = ref tubes[item];
+            bool holdsGlass = HoldsGlassBall(balls, item);
+            int end = i + 1;
+            while (!holdsGlass && end < count && order[end] >= 0 && SameGlass(ref first, ref tubes[order[end]])
+                && !HoldsGlassBall(balls, order[end]))
+            {
+                end++;
+            }
+            for (int k = i; k < end; k++)
+            {
+                ref var tube = ref tubes[order[k]];
+                // Neon glass stays nearly clear: its colour is in the rings.
+                var tint = tube.Glass == TubeShape.Neon ? Rgba.Lerp(tube.Tint, Rgba.White, 0.6f) : tube.Tint;
+                batch[k - i] = ShaderProgram.Pack(tube.Model, new Vector4(tint.R, tint.G, tint.B, 1f), 0f);
+            }
+            var mesh = meshes.Tubes[(int)first.Shape];
+            glassShader.Set(glassLocation, GlassStyle(first.Glass, first.Tint.A));
+            Rlgl.SetCullFace(CullFront);
+            glassShader.Draw(mesh, batch, end - i, NoMark);
+            if (holdsGlass)
+            {
+                var keep = batch[0];
+                for (int b = 0; b < balls.Length; b++)
+                {
+                    if (balls[b].Tube == item)
+                    {
+                        DrawGlassBall(ref balls[b]);
+                    }
+                }
+                batch[0] = keep;
+            }
+            Rlgl.SetCullFace(CullBack);
+            glassShader.Draw(mesh, batch, end - i, NoMark);
+            i = end;
+        }
+    }
+
+    private int SortFarToNear(Span<TubeItem> tubes, Span<BallItem> balls)
+    {
         EnsureOrder(tubes.Length + balls.Length);
+        int count = 0;
         for (int t = 0; t < tubes.Length; t++)
         {
-            tubes[t].Distance = Vector3.Distance(camera.Position, tubes[t].Foot + new Vector3(0f, 0.3f * tubes[t].Scale, 0f));
+            tubes[t].Distance = Vector3.Distance(eye, tubes[t].Foot + new Vector3(0f, 0.3f * tubes[t].Scale, 0f));
             order[count++] = t;
         }
         for (int b = 0; b < balls.Length; b++)
@@ -219,6 +286,7 @@ public sealed class BoardDrawing : IDisposable
                 order[count++] = -1 - b;
             }
         }
+        // Insertion sort: a handful of items, and no allocation.
         for (int i = 1; i < count; i++)
         {
             int item = order[i];
@@ -231,48 +299,50 @@ public sealed class BoardDrawing : IDisposable
             }
             order[j + 1] = item;
         }
+        return count;
+    }
 
-        for (int i = 0; i < count; i++)
+    private void SortByDistance(Span<BallItem> balls, int count)
+    {
+        for (int i = 1; i < count; i++)
         {
             int item = order[i];
-            if (item < 0)
+            float d = Vector3.DistanceSquared(eye, balls[item].Centre);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(eye, balls[order[j]].Centre) < d)
             {
-                DrawGlassBall(ref balls[-1 - item]);
-                continue;
+                order[j + 1] = order[j];
+                j--;
             }
-            ref var tube = ref tubes[item];
-            var mesh = tubeMeshes[(int)tube.Shape];
-            // Neon glass stays nearly clear: its colour is in the rings.
-            var tint = tube.Glass == TubeShape.Neon ? Rgba.Lerp(tube.Tint, Rgba.White, 0.6f) : tube.Tint;
-            var color = BoardLooks.ToColor(tint);
-            glassShader.Set(glassLocation, GlassStyle(tube.Glass, tube.Tint.A));
-            Rlgl.SetCullFace(CullFront);
-            glassShader.Draw(mesh, tube.Model, color, NoMark);
-            for (int b = 0; b < balls.Length; b++)
-            {
-                if (balls[b].Tube == item)
-                {
-                    DrawGlassBall(ref balls[b]);
-                }
-            }
-            Rlgl.SetCullFace(CullBack);
-            glassShader.Set(glassLocation, GlassStyle(tube.Glass, tube.Tint.A));
-            glassShader.Draw(mesh, tube.Model, color, NoMark);
+            order[j + 1] = item;
         }
     }
 
     private float DistanceOf(int item, Span<TubeItem> tubes, Span<BallItem> balls) =>
-        item >= 0 ? tubes[item].Distance : Vector3.Distance(camera.Position, balls[-1 - item].Centre);
+        item >= 0 ? tubes[item].Distance : Vector3.Distance(eye, balls[-1 - item].Centre);
+
+    private static bool HoldsGlassBall(Span<BallItem> balls, int tube)
+    {
+        foreach (ref var ball in balls)
+        {
+            if (ball.Tube == tube)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SameGlass(ref TubeItem a, ref TubeItem b) => a.Shape == b.Shape && a.Glass == b.Glass && a.Tint == b.Tint;
 
     private void DrawGlassBall(ref BallItem ball)
     {
-        UseFinish(BallFinish.Glass);
-        // The far side first for depth, then the near side, which also hides the tube's far wall behind it.
-        Rlgl.SetCullFace(CullFront);
-        ballShader.Draw(ballMesh, ball.Model, ball.Color, NoMark);
+        var shader = ballShaders[(int)BallFinish.Glass];
+        batch[0] = ShaderProgram.Pack(ball.Model, ball.Color, -1f);
+        // It writes its depth, which hides the tube's far wall behind it.
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
-        ballShader.Draw(ballMesh, ball.Model, ball.Color, NoMark);
+        shader.Draw(meshes.Ball, batch, 1, NoMark);
         Rlgl.DisableDepthMask();
     }
 
@@ -280,31 +350,35 @@ public sealed class BoardDrawing : IDisposable
     {
         BeginAdditive();
         Rlgl.SetCullFace(CullBack);
-        foreach (ref var ball in frame.Balls)
+        int count = 0;
+        var balls = frame.Balls;
+        EnsureBatch(balls.Length + frame.TubeCount);
+        foreach (ref var ball in balls)
         {
             if (ball.Finish != BallFinish.Neon)
             {
                 continue;
             }
-            var color = ball.Color;
-            float lum = (0.299f * color.R + 0.587f * color.G + 0.114f * color.B) / 255f;
+            var c = ball.Color;
+            float lum = 0.299f * c.X + 0.587f * c.Y + 0.114f * c.Z;
             // Dark balls glow pale and faint; bright ones in their own colour.
-            var glow = lum < 0.2f ? new Color(150, 175, 200, 70) : new Color(color.R, color.G, color.B, (byte)150);
-            var model = ball.Model;
-            ScaleAboutCentre(ref model, NeonHaloScale);
-            glowShader.Draw(ballMesh, model, glow, NoMark);
+            var glow = lum < 0.2f ? new Vector4(0.6f, 0.7f, 0.8f, 0.28f) : new Vector4(c.X, c.Y, c.Z, 0.6f);
+            batch[count++] = ShaderProgram.Pack(ball.Model, glow, glow.W);
         }
+        haloShader.Draw(meshes.Ball, batch, count, NoMark);
+
+        count = 0;
         foreach (ref var tube in frame.Tubes)
         {
             if (tube.Glass == TubeShape.Neon)
             {
-                var c = NeonColor(tube.Tint);
-                glowShader.Draw(neonRingGlow, tube.Model, new Color(c.R, c.G, c.B, (byte)120), NoMark);
+                batch[count++] = ShaderProgram.Pack(tube.Model, NeonColor(tube.Tint), 0.47f);
             }
         }
+        glowShader.Draw(meshes.NeonGlow, batch, count, NoMark);
     }
 
-    private void DrawConfetti(BoardFrame frame)
+    private static void DrawConfetti(BoardFrame frame)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin((int)DrawMode.Quads);
@@ -349,16 +423,11 @@ public sealed class BoardDrawing : IDisposable
             var b = BoardFrame.ToRender(line.GetPoint(line.PointCount - 1));
             float radius = MathF.Max(line.Width, 0.004f) * 0.5f;
             var color = BoardLooks.ToColor(line.Color);
+            // A bright core in a faint halo, and a dot where the ball will go.
             Raylib.DrawCylinderEx(a, b, radius * 2.6f, radius * 2.6f, 10, color with { A = (byte)(color.A * 0.22f) });
             Raylib.DrawCylinderEx(a, b, radius, radius, 10, color);
             Raylib.DrawSphereEx(b, radius * 2.2f, 8, 8, color);
         }
-    }
-
-    private void UseFinish(BallFinish finish)
-    {
-        ballShader.Set(patternLocation, (int)finish);
-        ballShader.Set(finishLocation, Finishes[(int)finish]);
     }
 
     /// <summary>Alpha blending that keeps the target's alpha as coverage (for a transparent render texture).</summary>
@@ -402,21 +471,22 @@ public sealed class BoardDrawing : IDisposable
     };
 
     // The neon colour: the glass tint at full strength.
-    private static Color NeonColor(Rgba tint)
+    private static Vector4 NeonColor(Rgba tint)
     {
         float max = MathF.Max(tint.R, MathF.Max(tint.G, tint.B));
         if (max <= 0.01f)
         {
-            return new Color(80, 240, 255, 255);
+            return new Vector4(0.31f, 0.94f, 1f, 1f);
         }
-        return new Color(Byte(tint.R / max), Byte(tint.G / max), Byte(tint.B / max), (byte)255);
+        return new Vector4(tint.R / max, tint.G / max, tint.B / max, 1f);
     }
 
-    private static void ScaleAboutCentre(ref Matrix4x4 model, float k)
+    private void EnsureBatch(int count)
     {
-        model.M11 *= k; model.M21 *= k; model.M31 *= k;
-        model.M12 *= k; model.M22 *= k; model.M32 *= k;
-        model.M13 *= k; model.M23 *= k; model.M33 *= k;
+        if (batch.Length < count)
+        {
+            Array.Resize(ref batch, count * 2);
+        }
     }
 
     private void EnsureOrder(int count)
@@ -444,15 +514,15 @@ public sealed class BoardDrawing : IDisposable
     {
         Marks.Dispose();
         Raylib.UnloadTexture(shadowTexture);
-        Raylib.UnloadMesh(ballMesh);
-        foreach (var mesh in tubeMeshes)
+        plain.Dispose();
+        fine.Dispose();
+        foreach (var shader in ballShaders)
         {
-            Raylib.UnloadMesh(mesh);
+            shader.Dispose();
         }
-        Raylib.UnloadMesh(neonRings);
-        Raylib.UnloadMesh(neonRingGlow);
-        ballShader.Dispose();
         glassShader.Dispose();
         glowShader.Dispose();
+        haloShader.Dispose();
+        ringShader.Dispose();
     }
 }

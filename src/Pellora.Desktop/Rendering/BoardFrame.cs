@@ -2,7 +2,6 @@ using System.Numerics;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.Scene;
 using Pellora.Runtime.UI;
-using Raylib_cs;
 using RuntimeCamera = Pellora.Runtime.Rendering.Camera;
 using RuntimeMaterial = Pellora.Runtime.Rendering.Material;
 
@@ -38,7 +37,7 @@ public sealed class BoardFrame
     }
 
     /// <summary>Gathers every active layer-0 object of the scene that the board draws.</summary>
-    public void Collect(BallMarks marks, Texture2D noMark)
+    public void Collect()
     {
         Clear();
         foreach (var component in SceneGraph.ComponentsOf<Component>())
@@ -51,7 +50,7 @@ public sealed class BoardFrame
             switch (component)
             {
                 case MeshRenderer renderer when renderer.SharedMaterial is { } material && gameObject.ActiveInHierarchy:
-                    AddRenderer(renderer, material, marks, noMark);
+                    AddRenderer(renderer, material);
                     break;
                 case LineDrawer line when line.Visible && line.PointCount >= 2 && gameObject.ActiveInHierarchy:
                     Lines.Add(line);
@@ -63,7 +62,7 @@ public sealed class BoardFrame
         }
     }
 
-    public void AddBall(Matrix4x4 worldMatrix, BallFinish finish, Rgba color, Texture2D mark)
+    public void AddBall(Matrix4x4 worldMatrix, BallFinish finish, Rgba color, float markCell)
     {
         if (BallCount == balls.Length)
         {
@@ -76,8 +75,8 @@ public sealed class BoardFrame
             Centre = new Vector3(model.M14, model.M24, model.M34),
             Scale = new Vector3(model.M11, model.M21, model.M31).Length(),
             Finish = finish,
-            Color = BoardLooks.ToOpaqueColor(color),
-            Mark = mark,
+            Color = new Vector4(color.R, color.G, color.B, 1f),
+            MarkCell = markCell,
             Tube = -1,
         };
     }
@@ -126,18 +125,13 @@ public sealed class BoardFrame
         }
     }
 
-    private void AddRenderer(MeshRenderer renderer, RuntimeMaterial material, BallMarks marks, Texture2D noMark)
+    private void AddRenderer(MeshRenderer renderer, RuntimeMaterial material)
     {
         string mesh = renderer.Mesh;
         if (mesh == BoardLooks.BallMesh)
         {
             var finish = BoardLooks.FinishOf(material.Look);
-            var mark = noMark;
-            if ((finish == BallFinish.Numbered || finish == BallFinish.Symbols) && material.Mark is { Length: > 0 } name)
-            {
-                mark = marks.Get(name);
-            }
-            AddBall(renderer.Transform.LocalToWorld, finish, material.Color, mark);
+            AddBall(renderer.Transform.LocalToWorld, finish, material.Color, BallMarks.CellOf(material.Mark));
             return;
         }
         int shape = BoardLooks.TubeIndexOf(mesh);

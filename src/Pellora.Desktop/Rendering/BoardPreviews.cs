@@ -92,13 +92,8 @@ public sealed class BoardPreviews : IDisposable
 
     private void AddBall(BallFinish finish, int colour, Vector3 position)
     {
-        var mark = drawing.NoMark;
-        string name = BoardLooks.MarkOf(finish, colour);
-        if (name.Length > 0)
-        {
-            mark = drawing.Marks.Get(name);
-        }
-        frame.AddBall(Matrix4x4.CreateTranslation(position), finish, BoardLooks.BallColours[colour], mark);
+        float cell = BallMarks.CellOf(BoardLooks.MarkOf(finish, colour));
+        frame.AddBall(Matrix4x4.CreateTranslation(position), finish, BoardLooks.BallColours[colour], cell);
     }
 
     private static Camera3D View(Vector3 target, float pitchDegrees, float distance, float fov)

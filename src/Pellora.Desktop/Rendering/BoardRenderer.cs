@@ -53,7 +53,7 @@ public sealed class BoardRenderer : IDisposable
         {
             return;
         }
-        frame.Collect(drawing.Marks, drawing.NoMark);
+        frame.Collect();
         var view = new Camera3D(
             RuntimeCamera.ToRenderSpace(camera.Eye),
             RuntimeCamera.ToRenderSpace(camera.Target + camera.ShakeOffset),

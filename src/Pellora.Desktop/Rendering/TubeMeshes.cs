@@ -16,24 +16,33 @@ public static class TubeMeshes
     private const float InnerBottom = BoardLooks.TubeInnerBottom;
     private const float OuterBottom = -0.035f;
 
-    public static Mesh Build(TubeShape shape) => shape switch
+    /// <summary>
+    /// The glass of a skin. The board uses the plain detail (the software rasteriser pays for every triangle; the
+    /// normals keep the thin walls smooth); previews, drawn large once, use the fine one.
+    /// </summary>
+    public static Mesh Build(TubeShape shape, bool fine)
     {
-        TubeShape.TestTube => Lathe(TestTubeProfile(), TubeSection.Circle(56)),
-        TubeShape.Square => Lathe(GlassProfile(), TubeSection.RoundedPolygon(4, 0.22f, 0f, 9)),
-        TubeShape.Hex => Lathe(GlassProfile(), TubeSection.RoundedPolygon(6, 0.10f, 90f, 5)),
-        _ => Lathe(GlassProfile(), TubeSection.Circle(56)),
-    };
+        int arc = fine ? 8 : 4;
+        return shape switch
+        {
+            TubeShape.TestTube => Lathe(TestTubeProfile(fine ? 12 : 6), TubeSection.Circle(fine ? 56 : 32)),
+            TubeShape.Square => Lathe(GlassProfile(arc), TubeSection.RoundedPolygon(4, 0.22f, 0f, fine ? 9 : 5)),
+            TubeShape.Hex => Lathe(GlassProfile(arc), TubeSection.RoundedPolygon(6, 0.10f, 90f, fine ? 5 : 3)),
+            _ => Lathe(GlassProfile(arc), TubeSection.Circle(fine ? 56 : 16)),
+        };
+    }
 
     /// <summary>The two glowing rings of the neon skin, round the rim and round the foot.</summary>
-    public static Mesh NeonRings(float thickness)
+    public static Mesh NeonRings(float thickness, bool fine)
     {
-        var rim = new TubeProfile().Arc(new Vector2((Inner + Outer) / 2f, Rim - 0.006f), thickness, -90f, 270f, steps: 12);
-        var foot = new TubeProfile().Arc(new Vector2(Outer + 0.001f, -0.012f), thickness, -90f, 270f, steps: 12);
-        return Lathe(new[] { rim, foot }, TubeSection.Circle(48));
+        int steps = fine ? 12 : 6;
+        var rim = new TubeProfile().Arc(new Vector2((Inner + Outer) / 2f, Rim - 0.006f), thickness, -90f, 270f, steps: steps);
+        var foot = new TubeProfile().Arc(new Vector2(Outer + 0.001f, -0.012f), thickness, -90f, 270f, steps: steps);
+        return Lathe(new[] { rim, foot }, TubeSection.Circle(fine ? 48 : 32));
     }
 
     /// <summary>A thick-bottomed glass with rounded inner and outer corners and a rounded rim.</summary>
-    private static TubeProfile GlassProfile()
+    private static TubeProfile GlassProfile(int arc)
     {
         const float outerCorner = 0.022f;
         const float innerCorner = 0.018f;
@@ -41,26 +50,26 @@ public static class TubeMeshes
         float wallTop = Rim - lip;
         return new TubeProfile()
             .Line(new Vector2(0f, OuterBottom), new Vector2(Outer - outerCorner, OuterBottom), new Vector2(0f, -1f))
-            .Arc(new Vector2(Outer - outerCorner, OuterBottom + outerCorner), outerCorner, -90f, 0f)
-            .Line(new Vector2(Outer, OuterBottom + outerCorner), new Vector2(Outer, wallTop), new Vector2(1f, 0f), 4)
-            .Arc(new Vector2(Inner + lip, wallTop), lip, 0f, 180f)
-            .Line(new Vector2(Inner, wallTop), new Vector2(Inner, InnerBottom + innerCorner), new Vector2(-1f, 0f), 4)
-            .Arc(new Vector2(Inner - innerCorner, InnerBottom + innerCorner), innerCorner, 0f, -90f, concave: true)
+            .Arc(new Vector2(Outer - outerCorner, OuterBottom + outerCorner), outerCorner, -90f, 0f, steps: arc)
+            .Line(new Vector2(Outer, OuterBottom + outerCorner), new Vector2(Outer, wallTop), new Vector2(1f, 0f))
+            .Arc(new Vector2(Inner + lip, wallTop), lip, 0f, 180f, steps: arc)
+            .Line(new Vector2(Inner, wallTop), new Vector2(Inner, InnerBottom + innerCorner), new Vector2(-1f, 0f))
+            .Arc(new Vector2(Inner - innerCorner, InnerBottom + innerCorner), innerCorner, 0f, -90f, concave: true, steps: arc)
             .Line(new Vector2(Inner - innerCorner, InnerBottom), new Vector2(0f, InnerBottom), new Vector2(0f, 1f));
     }
 
     /// <summary>A round-bottomed test tube with a rolled lip.</summary>
-    private static TubeProfile TestTubeProfile()
+    private static TubeProfile TestTubeProfile(int arc)
     {
         float centre = InnerBottom + Inner;
         const float lip = 0.0115f;
         var lipCentre = new Vector2(Inner + lip, Rim - lip);
         return new TubeProfile()
-            .Arc(new Vector2(0f, centre), Outer, -90f, 0f, steps: 12)
-            .Line(new Vector2(Outer, centre), new Vector2(Outer, Rim - 0.03f), new Vector2(1f, 0f), 4)
-            .Arc(lipCentre, lip, -60f, 180f, steps: 12)
-            .Line(new Vector2(Inner, Rim - lip), new Vector2(Inner, centre), new Vector2(-1f, 0f), 4)
-            .Arc(new Vector2(0f, centre), Inner, 0f, -90f, concave: true, steps: 12);
+            .Arc(new Vector2(0f, centre), Outer, -90f, 0f, steps: arc)
+            .Line(new Vector2(Outer, centre), new Vector2(Outer, Rim - 0.03f), new Vector2(1f, 0f))
+            .Arc(lipCentre, lip, -60f, 180f, steps: arc + 2)
+            .Line(new Vector2(Inner, Rim - lip), new Vector2(Inner, centre), new Vector2(-1f, 0f))
+            .Arc(new Vector2(0f, centre), Inner, 0f, -90f, concave: true, steps: arc);
     }
 
     private static Mesh Lathe(TubeProfile profile, TubeSection section) => Lathe(new[] { profile }, section);

@@ -1,7 +1,6 @@
 using Pellora.Game.Content.Layouts;
 using Pellora.Game.Screens;
 using Pellora.Game.Screens.Framework;
-using Pellora.Runtime.Platform;
 
 namespace Pellora.Game.Content;
 

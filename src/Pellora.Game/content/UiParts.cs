@@ -121,26 +121,55 @@ public static class UiParts
     public static Image Face(RectTransform rect, ButtonStyle style, float radius) =>
         Fill(rect, style.Top, radius, style.Bottom, shadow: true, raycast: true);
 
-    /// <summary>The caption of a button face, with an icon or picture at its left when given.</summary>
+    /// <summary>
+    /// The caption of a button face. With an icon or a picture, the mark and the caption are centred together as one
+    /// group (the caption's width is estimated from its letters); without, the caption is centred on the face.
+    /// </summary>
     public static Text Caption(RectTransform face, ButtonStyle style, string caption, float fontSize, string? glyph = null, string? picture = null)
     {
         var size = face.SizeDelta;
         float h = size.Y;
-        bool hasMark = glyph != null || picture != null;
-        float markSize = h * 0.52f;
-        float textLeft = hasMark ? h * 0.85f : h * 0.3f;
-        float textRight = h * 0.3f;
+        float padding = h * 0.3f;
+        if (glyph == null && picture == null)
+        {
+            return Label("Caption", face, caption, fontSize, style.Ink, Anchors.Centre, new Vector2(size.X - 2f * padding, h));
+        }
+
+        float mark = h * 0.52f;
+        float gap = h * 0.16f;
+        float textWidth = MathF.Min(EstimatedWidth(caption, fontSize), size.X - 2f * padding - mark - gap);
+        float start = MathF.Max(padding, (size.X - mark - gap - textWidth) / 2f);
+        float textLeft = start + mark + gap;
         var text = Label("Caption", face, caption, fontSize, style.Ink, Anchors.Left,
-            new Vector2(size.X - textLeft - textRight, h), new Vector2(textLeft, 0f));
+            new Vector2(size.X - textLeft - padding, h), new Vector2(textLeft, 0f), TextAlign.Left);
         text.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         if (glyph != null)
         {
-            Glyph("Icon", face, glyph, style.Ink, Anchors.Left, markSize, new Vector2(h * 0.5f, 0f));
+            Glyph("Icon", face, glyph, style.Ink, Anchors.Left, mark, new Vector2(start + mark / 2f, 0f));
         }
-        else if (picture != null)
+        else
         {
-            Picture("Mark", face, picture, Anchors.Left, new Vector2(markSize * 1.2f, markSize * 1.2f), new Vector2(h * 0.5f, 0f));
+            Picture("Mark", face, picture!, Anchors.Left, new Vector2(mark * 1.2f, mark * 1.2f), new Vector2(start + mark / 2f, 0f));
         }
         return text;
+    }
+
+    /// <summary>A badge at the top-right corner of a button: a red disc with a picture (the video mark).</summary>
+    public static Image Badge(string name, RectTransform button, string picture, float diameter = 64f)
+    {
+        var badge = Node(name, button, Anchors.TopRight, new Vector2(diameter, diameter), new Vector2(-diameter * 0.2f, -diameter * 0.2f));
+        Fill(badge, Palette.Badge, diameter / 2f, shadow: true);
+        return Picture("Picture", badge, picture, Anchors.Centre, new Vector2(diameter * 0.62f, diameter * 0.62f));
+    }
+
+    // Quicksand Bold: capitals and digits are about half an em wide, small letters a little less, a space a quarter.
+    private static float EstimatedWidth(string caption, float fontSize)
+    {
+        float ems = 0f;
+        foreach (char c in caption)
+        {
+            ems += c == ' ' ? 0.26f : char.IsUpper(c) || char.IsDigit(c) ? 0.54f : char.IsLower(c) ? 0.47f : 0.5f;
+        }
+        return ems * fontSize;
     }
 }

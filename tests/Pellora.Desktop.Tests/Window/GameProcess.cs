@@ -135,7 +135,11 @@ public sealed class GameProcess : IDisposable
         return exited;
     }
 
-    public string Describe() => $"Game output:\n{Output}";
+    public string Describe()
+    {
+        string snapshot = ReadSnapshot() is { } last ? last.GetRawText() : "(none)";
+        return $"Last snapshot: {snapshot}\nGame output:\n{Output}";
+    }
 
     public void Dispose()
     {

@@ -4,7 +4,8 @@ namespace Pellora.Desktop.Tests.Window;
 
 /// <summary>
 /// Real X input through xdotool, held long enough for a 60 Hz game to see it (a press and release inside one frame
-/// is lost): the mouse button is held 0.1 s, a key 50 ms. Positions are pixels inside the game's window.
+/// is lost): the mouse button is held 0.1 s, a key 50 ms, and the input rests as long after it, so that the next
+/// move does not land in the same frame as the release. Positions are pixels inside the game's window.
 /// </summary>
 public sealed class XInput
 {
@@ -28,6 +29,7 @@ public sealed class XInput
         Xdotool("mousedown", "1");
         Thread.Sleep(ButtonHold);
         Xdotool("mouseup", "1");
+        Thread.Sleep(ButtonHold);
     }
 
     /// <summary>Presses at one point, drags to another in a few steps, releases there.</summary>
@@ -45,6 +47,7 @@ public sealed class XInput
         }
         Thread.Sleep(ButtonHold);
         Xdotool("mouseup", "1");
+        Thread.Sleep(ButtonHold);
     }
 
     /// <summary>A key by its X name: "Escape", "Return", "F11", "1".</summary>
@@ -53,6 +56,7 @@ public sealed class XInput
         Xdotool("keydown", "--window", WindowId, keyName);
         Thread.Sleep(KeyHold);
         Xdotool("keyup", "--window", WindowId, keyName);
+        Thread.Sleep(KeyHold);
     }
 
     /// <summary>Gives the keyboard focus to the X root window, so the game's window loses it.</summary>

@@ -71,13 +71,17 @@ public sealed class GameFlowTests : IDisposable
     {
         game.AtHome();
         Player.coin_Balance = 77;
+        // The desktop host answers the end of the game with the shutdown notice.
         Application.Quitting += Application.NotifyShutdown;
         game.Back();
 
         game.Tap("QuitYesButton");
 
         Assert.True(Application.QuitRequested);
-        Assert.True(File.Exists(game.SavePath));
+        var save = File.ReadAllBytes(game.SavePath);
+        game.Dispose();
+        using var next = RunToRun.NextRun(save);
+        Assert.Equal(77, Player.coin_Balance);
     }
 
     [Fact]

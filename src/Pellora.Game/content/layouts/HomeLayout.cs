@@ -24,18 +24,18 @@ public static class HomeLayout
 
         // The button holds still; its face, the first child, carries the pulse.
         var playSize = new Vector2(600f, 210f);
-        var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(0.25f), playSize);
+        var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(0.17f), playSize);
         home.start_Game = play.GameObject.AddComponent<Button>();
         var face = UiParts.Node("Face", play, Anchors.Centre, playSize);
         face.GameObject.AddComponent<Tween>();
         UiParts.Face(face, Palette.Green, playSize.Y / 2f);
         UiParts.Caption(face, Palette.Green, "PLAY", 104f, glyph: Icons.Play);
 
-        var more = UiParts.PillButton("MoreBallsButton", root, Anchors.AtHeight(0.25f), new Vector2(460f, 112f), new Vector2(0f, -190f), Palette.Light, "MORE BALLS", 52f);
+        var more = UiParts.PillButton("MoreBallsButton", root, Anchors.AtHeight(0.17f), new Vector2(460f, 112f), new Vector2(0f, -178f), Palette.Light, "MORE BALLS", 52f);
         var moreRect = more.GameObject.RectTransform!;
         // Two little balls stand in for an icon at the left; the caption moves over to make room.
         var caption = more.GameObject.GetComponentInChildren<Text>()!.GameObject.RectTransform!;
-        caption.AnchoredPosition = new Vector2(104f, 0f);
+        caption.AnchoredPosition = new Vector2(36f, 0f);
         caption.SizeDelta = new Vector2(460f - 104f - 30f, caption.SizeDelta.Y);
         UiParts.Dot("Red", moreRect, Palette.Balls[0], Anchors.Left, 40f, new Vector2(44f, 12f));
         UiParts.Dot("Blue", moreRect, Palette.Balls[5], Anchors.Left, 40f, new Vector2(70f, -12f));

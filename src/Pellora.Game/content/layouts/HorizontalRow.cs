@@ -13,11 +13,12 @@ public sealed class HorizontalRow : Component
 
     public void Arrange()
     {
+        var children = Transform.Children;
         float total = 0f;
         int visible = 0;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rect && child.GameObject.ActiveSelf)
+            if (children[i] is RectTransform rect && rect.GameObject.ActiveSelf)
             {
                 total += rect.SizeDelta.X;
                 visible++;
@@ -29,9 +30,9 @@ public sealed class HorizontalRow : Component
         }
         total += Spacing * (visible - 1);
         float x = -total / 2f;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rect && child.GameObject.ActiveSelf)
+            if (children[i] is RectTransform rect && rect.GameObject.ActiveSelf)
             {
                 rect.AnchorMin = Anchors.Centre;
                 rect.AnchorMax = Anchors.Centre;

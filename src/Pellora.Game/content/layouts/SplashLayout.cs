@@ -31,7 +31,7 @@ public static class SplashLayout
             }
         }
 
-        UiParts.Label("GameName", root, "Pellora", 210f, Rgba.White, Anchors.AtHeight(0.42f), new Vector2(1000f, 260f), outline: true);
+        UiParts.Label("GameName", root, "Pellora", 210f, Rgba.White, Anchors.AtHeight(0.42f), new Vector2(1000f, 260f));
         UiParts.Label("Tagline", root, "sort the colours", 54f, Rgba.White.WithAlpha(0.85f), Anchors.AtHeight(0.35f), new Vector2(900f, 80f));
         return root.GameObject;
     }

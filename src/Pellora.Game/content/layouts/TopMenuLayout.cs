@@ -40,7 +40,7 @@ public static class TopMenuLayout
         // Skip shows on the game screen, customize on the home screen: they share the right side.
         var skipSize = new Vector2(270f, 124f);
         menu.skipButton = UiParts.PillButton("SkipButton", bar, Anchors.TopRight, skipSize, new Vector2(-(Margin + skipSize.X / 2f), SecondRowY), Palette.Orange, "SKIP", 58f, glyph: Icons.StepForward, active: false);
-        UiParts.Picture("Video", menu.skipButton.GameObject.RectTransform!, "video", Anchors.TopRight, new Vector2(72f, 72f), new Vector2(-8f, -4f));
+        UiParts.Badge("Video", menu.skipButton.GameObject.RectTransform!, "video");
 
         menu.customizeButton = UiParts.RoundButton("CustomizeButton", bar, Anchors.TopRight, RoundSize, new Vector2(-left, SecondRowY), Palette.Pink, Icons.PaintBrush, active: false);
     }
