@@ -3,7 +3,6 @@ using Pellora.Desktop.Audio;
 using Pellora.Desktop.Platform;
 using Pellora.Desktop.Rendering;
 using Pellora.Desktop.Services;
-using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Runtime;
 using Pellora.Runtime.Audio;
@@ -28,9 +27,6 @@ public sealed class DesktopHost : IDisposable
     public const string Title = "Pellora";
     public const string LogFileName = "pellora.log";
 
-    // TEMPORARY: the frame at which an empty board gets a level (see BuildFirstLevelUntilHomeScreenExists).
-    private const int TemporaryLevelFrame = 5;
-
     private readonly HostOptions options;
     private readonly List<ILogSink> logSinks = new();
     private readonly InputPump input = new();
@@ -43,7 +39,6 @@ public sealed class DesktopHost : IDisposable
     private InspectionWriter? inspection;
     private bool quitRequested;
     private bool screenshotTaken;
-    private int frames;
     private int lastWidth;
     private int lastHeight;
 
@@ -137,11 +132,10 @@ public sealed class DesktopHost : IDisposable
                 FullScreenToggle.Toggle();
                 FollowWindowSize();
             }
-            Engine.Step(Raylib.GetFrameTime());
-            vibrator.Update(Raylib.GetFrameTime());
+            float frameSeconds = Raylib.GetFrameTime();
+            Engine.Step(frameSeconds);
+            vibrator.Update(frameSeconds);
             audio?.Update();
-            frames++;
-            BuildFirstLevelUntilHomeScreenExists();
 
             // Draw
             Raylib.BeginDrawing();
@@ -215,21 +209,6 @@ public sealed class DesktopHost : IDisposable
         }
         screenshotTaken = true;
         ScreenCapture.SaveTo(path);
-    }
-
-    // TEMPORARY until the home screen builds the board: without it a fresh game shows an empty board. Deals the
-    // level once, a few frames in, the way opening the home screen will (the saved level if it is worth keeping).
-    private void BuildFirstLevelUntilHomeScreenExists()
-    {
-        if (frames != TemporaryLevelFrame || GameManager.level is not { } levels)
-        {
-            return;
-        }
-        if (levels.CurrentLevel is not { containers.Length: > 0 })
-        {
-            DebugLog.Log("No level on the board yet: dealing one.");
-            levels.RebuildLevel();
-        }
     }
 
     // Orderly end: the game writes its save file while everything is still alive.

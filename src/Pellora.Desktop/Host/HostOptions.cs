@@ -9,8 +9,9 @@ namespace Pellora.Desktop.Host;
 /// <item><c>PELLORA_DATA_DIR</c>: the folder for the save file and the log, instead of the user's data folder.</item>
 /// <item><c>PELLORA_INSPECT=/path/file.json</c>: keep a small JSON snapshot of what the player sees in that file.</item>
 /// <item><c>PELLORA_SCREENSHOT=/abs/path.png</c> with <c>PELLORA_SCREENSHOT_AFTER=&lt;seconds&gt;</c> (default 3):
-/// save one screenshot at that path after that time and keep running.</item>
-/// <item><c>PELLORA_EXIT_AFTER=&lt;seconds&gt;</c>: end the game in an orderly way (save, close) after that time.</item>
+/// save one screenshot of the window at that path that long after the first frame, and keep running.</item>
+/// <item><c>PELLORA_EXIT_AFTER=&lt;seconds&gt;</c>: end the game in an orderly way (save, close) that long after the
+/// first frame.</item>
 /// </list>
 /// </summary>
 public sealed record HostOptions

@@ -13,6 +13,4 @@ public struct BallItem
     public Vector4 Color;
     /// <summary>The cell of the ball's mark in its finish's atlas, or -1.</summary>
     public float MarkCell;
-    /// <summary>Index of the tube this ball sits in (glass balls are drawn inside its glass), or -1.</summary>
-    public int Tube;
 }

@@ -6,8 +6,8 @@ namespace Pellora.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="BoardFrame"/> through a raylib camera: the opaque balls in one instanced call per finish,
-/// the soft shadows, the glass far to near (inner wall, the glass balls inside, outer wall), the neon glow, the
-/// confetti and the guide line. Owns the board's shaders, meshes and textures.
+/// the soft shadows, the glass balls and then the glass tubes far to near, the neon glow, the confetti and the
+/// guide line. Owns the board's shaders, meshes and textures.
 /// </summary>
 public sealed class BoardDrawing : IDisposable
 {
@@ -15,7 +15,6 @@ public sealed class BoardDrawing : IDisposable
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int CullFront = 0;
     private const int CullBack = 1;
     private const float NeonHaloScale = 1.8f;
 
@@ -99,7 +98,6 @@ public sealed class BoardDrawing : IDisposable
     {
         eye = view.Position;
         meshes = IntoTransparentTarget ? fine : plain;
-        frame.AssignGlassBallsToTubes();
         Raylib.BeginMode3D(view);
         foreach (var shader in ballShaders)
         {
@@ -214,8 +212,9 @@ public sealed class BoardDrawing : IDisposable
     }
 
     /// <summary>
-    /// Tubes and the glass balls that stand in none, far to near. Neighbouring tubes of one kind go in one call
-    /// per side (inner walls, then outer walls); a tube holding glass balls is drawn alone with them in between.
+    /// The glass balls first, writing their depth (what lies behind them no longer shows through them), then the
+    /// tubes far to near, both sides in one pass: their triangles are ordered far side first. Neighbouring tubes
+    /// of one kind go in one call.
     /// </summary>
     private void DrawGlass(BoardFrame frame)
     {
@@ -223,51 +222,54 @@ public sealed class BoardDrawing : IDisposable
         var balls = frame.Balls;
         int count = SortFarToNear(tubes, balls);
         EnsureBatch(count);
-        int i = 0;
-        while (i < count)
+
+        int glassBalls = 0;
+        for (int i = 0; i < count; i++)
         {
-            int item = order[i];
-            if (item < 0)
+            if (order[i] < 0)
             {
-                DrawGlassBall(ref balls[-1 - item]);
-                i++;
+                ref var ball = ref balls[-1 - order[i]];
+                batch[glassBalls++] = ShaderProgram.Pack(ball.Model, ball.Color, -1f);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        ballShaders[(int)BallFinish.Glass].Draw(meshes.Ball, batch, glassBalls, NoMark);
+        Rlgl.DisableDepthMask();
+
+        Rlgl.DisableBackfaceCulling();
+        int run = 0;
+        TubeItem first = default;
+        for (int i = 0; i < count; i++)
+        {
+            if (order[i] < 0)
+            {
                 continue;
             }
-            ref var first = ref tubes[item];
-            bool holdsGlass = HoldsGlassBall(balls, item);
-            int end = i + 1;
-            while (!holdsGlass && end < count && order[end] >= 0 && SameGlass(ref first, ref tubes[order[end]])
-                && !HoldsGlassBall(balls, order[end]))
+            ref var tube = ref tubes[order[i]];
+            if (run > 0 && !SameGlass(ref first, ref tube))
             {
-                end++;
+                DrawTubes(ref first, run);
+                run = 0;
             }
-            for (int k = i; k < end; k++)
+            if (run == 0)
             {
-                ref var tube = ref tubes[order[k]];
-                // Neon glass stays nearly clear: its colour is in the rings.
-                var tint = tube.Glass == TubeShape.Neon ? Rgba.Lerp(tube.Tint, Rgba.White, 0.6f) : tube.Tint;
-                batch[k - i] = ShaderProgram.Pack(tube.Model, new Vector4(tint.R, tint.G, tint.B, 1f), 0f);
+                first = tube;
             }
-            var mesh = meshes.Tubes[(int)first.Shape];
-            glassShader.Set(glassLocation, GlassStyle(first.Glass, first.Tint.A));
-            Rlgl.SetCullFace(CullFront);
-            glassShader.Draw(mesh, batch, end - i, NoMark);
-            if (holdsGlass)
-            {
-                var keep = batch[0];
-                for (int b = 0; b < balls.Length; b++)
-                {
-                    if (balls[b].Tube == item)
-                    {
-                        DrawGlassBall(ref balls[b]);
-                    }
-                }
-                batch[0] = keep;
-            }
-            Rlgl.SetCullFace(CullBack);
-            glassShader.Draw(mesh, batch, end - i, NoMark);
-            i = end;
+            // Neon glass stays nearly clear: its colour is in the rings.
+            var tint = tube.Glass == TubeShape.Neon ? Rgba.Lerp(tube.Tint, Rgba.White, 0.6f) : tube.Tint;
+            batch[run++] = ShaderProgram.Pack(tube.Model, new Vector4(tint.R, tint.G, tint.B, 1f), 0f);
         }
+        if (run > 0)
+        {
+            DrawTubes(ref first, run);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTubes(ref TubeItem kind, int count)
+    {
+        glassShader.Set(glassLocation, GlassStyle(kind.Glass, kind.Tint.A));
+        glassShader.Draw(meshes.Tubes[(int)kind.Shape], batch, count, NoMark);
     }
 
     private int SortFarToNear(Span<TubeItem> tubes, Span<BallItem> balls)
@@ -281,7 +283,7 @@ public sealed class BoardDrawing : IDisposable
         }
         for (int b = 0; b < balls.Length; b++)
         {
-            if (balls[b].Finish == BallFinish.Glass && balls[b].Tube < 0)
+            if (balls[b].Finish == BallFinish.Glass)
             {
                 order[count++] = -1 - b;
             }
@@ -321,30 +323,7 @@ public sealed class BoardDrawing : IDisposable
     private float DistanceOf(int item, Span<TubeItem> tubes, Span<BallItem> balls) =>
         item >= 0 ? tubes[item].Distance : Vector3.Distance(eye, balls[-1 - item].Centre);
 
-    private static bool HoldsGlassBall(Span<BallItem> balls, int tube)
-    {
-        foreach (ref var ball in balls)
-        {
-            if (ball.Tube == tube)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     private static bool SameGlass(ref TubeItem a, ref TubeItem b) => a.Shape == b.Shape && a.Glass == b.Glass && a.Tint == b.Tint;
-
-    private void DrawGlassBall(ref BallItem ball)
-    {
-        var shader = ballShaders[(int)BallFinish.Glass];
-        batch[0] = ShaderProgram.Pack(ball.Model, ball.Color, -1f);
-        // It writes its depth, which hides the tube's far wall behind it.
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableDepthMask();
-        shader.Draw(meshes.Ball, batch, 1, NoMark);
-        Rlgl.DisableDepthMask();
-    }
 
     private void DrawGlow(BoardFrame frame)
     {
@@ -465,7 +444,7 @@ public sealed class BoardDrawing : IDisposable
     private static Vector4 GlassStyle(TubeShape glass, float tintAlpha) => glass switch
     {
         // Base opacity, rim opacity, streak strength, milkiness.
-        TubeShape.Frosted => new Vector4(0.28f * tintAlpha, 0.30f, 0.45f, 1f),
+        TubeShape.Frosted => new Vector4(0.50f * tintAlpha, 0.30f, 0.45f, 1f),
         TubeShape.Neon => new Vector4(0.10f * tintAlpha, 0.45f, 0.85f, 0f),
         _ => new Vector4(0.13f * tintAlpha, 0.45f, 1.0f, 0f),
     };

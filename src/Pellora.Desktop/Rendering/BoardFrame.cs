@@ -77,7 +77,6 @@ public sealed class BoardFrame
             Finish = finish,
             Color = new Vector4(color.R, color.G, color.B, 1f),
             MarkCell = markCell,
-            Tube = -1,
         };
     }
 
@@ -97,32 +96,6 @@ public sealed class BoardFrame
             Glass = glass,
             Tint = tint,
         };
-    }
-
-    /// <summary>Finds for each glass ball the tube it stands in, so it is drawn inside that tube's glass.</summary>
-    public void AssignGlassBallsToTubes()
-    {
-        for (int i = 0; i < BallCount; i++)
-        {
-            ref var ball = ref balls[i];
-            ball.Tube = -1;
-            if (ball.Finish != BallFinish.Glass)
-            {
-                continue;
-            }
-            for (int t = 0; t < TubeCount; t++)
-            {
-                var foot = tubes[t].Foot;
-                float dx = ball.Centre.X - foot.X;
-                float dz = ball.Centre.Z - foot.Z;
-                float up = ball.Centre.Y - foot.Y;
-                if (dx * dx + dz * dz < 0.05f * 0.05f && up > -0.1f && up < BoardLooks.TubeRim)
-                {
-                    ball.Tube = t;
-                    break;
-                }
-            }
-        }
     }
 
     private void AddRenderer(MeshRenderer renderer, RuntimeMaterial material)

@@ -298,7 +298,7 @@ public static class ShaderSources
             float ndv = clamp(dot(N, V), 0.0, 1.0);
             float fres = pow(1.0 - ndv, 3.0);
             vec3 ambient = mix(vec3(0.40, 0.38, 0.44), vec3(0.66, 0.70, 0.78), N.y * 0.5 + 0.5);
-            float spec = pow(max(dot(N, H), 0.0), finish.y) * finish.x;
+            float specular = pow(max(dot(N, H), 0.0), finish.y) * finish.x;
             vec3 color;
             float alpha = 1.0;
 
@@ -313,7 +313,7 @@ public static class ShaderSources
                 float env = mix(ground, heaven, sky);
                 env += 1.2 * pow(max(dot(R, L), 0.0), 20.0);
                 vec3 tint = mix(base, vec3(1.0), 0.06 + 0.22 * (1.0 - lum)) * 1.05;
-                color = base * 0.18 * (ambient + diff) + tint * env * 0.82 + spec * mix(tint, vec3(1.0), 0.6);
+                color = base * 0.18 * (ambient + diff) + tint * env * 0.82 + specular * mix(tint, vec3(1.0), 0.6);
                 // Metal reflects more at grazing angles: a bright coloured edge.
                 color += mix(tint, vec3(1.0), 0.3) * fres * 0.55;
             #elif PATTERN == 3
@@ -324,8 +324,8 @@ public static class ShaderSources
                 float edge = smoothstep(0.15, 0.9, 1.0 - ndv);
                 color = base * (0.85 + 0.25 * diff) * (1.0 - 0.3 * edge);
                 color += mix(base, vec3(1.0), 0.4) * caustic * 0.9;
-                color += vec3(spec * 1.2) + vec3(pow(1.0 - ndv, 6.0) * 0.9);
-                alpha = clamp(0.50 + edge * 0.45 + spec + caustic * 0.3, 0.0, 1.0);
+                color += vec3(specular * 1.2) + vec3(pow(1.0 - ndv, 6.0) * 0.9);
+                alpha = clamp(0.50 + edge * 0.45 + specular + caustic * 0.3, 0.0, 1.0);
             #elif PATTERN == 10
                 // Neon: a glowing core, almost unlit; dark colours glow pale at the rim instead.
                 float core = pow(ndv, 2.2);
@@ -333,9 +333,9 @@ public static class ShaderSources
                 // Full brightness in the colour's own hue, so orange stays orange and blue stays blue.
                 vec3 bright = base / max(max(base.r, base.g), max(base.b, 0.01));
                 color = lum < 0.2 ? mix(base * 1.3, glow, fres * 0.9) : mix(bright * 0.92, mix(bright, vec3(1.0), 0.4), core);
-                color += vec3(spec);
+                color += vec3(specular);
             #else
-                color = base * (ambient * 0.62 + diff * 0.58) + vec3(spec);
+                color = base * (ambient * 0.62 + diff * 0.58) + vec3(specular);
                 // A broad soft sheen on top of the sharp highlight (plastic) and a rim light.
                 color += vec3(pow(max(dot(N, H), 0.0), 12.0) * finish.x * 0.12);
                 color += mix(base, vec3(1.0), 0.5) * fres * finish.w;
@@ -348,7 +348,7 @@ public static class ShaderSources
     /// Glass tubes: faint tint, a fresnel rim, and vertical specular streaks that stay where a studio light would
     /// put them. Back faces flip their normal so the inner wall shades as glass too.
     /// </summary>
-    public const string GlassFragment = """
+    public static readonly string GlassFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -369,28 +369,29 @@ public static class ShaderSources
             vec3 L = normalize(lightDir);
             float ndv = clamp(dot(N, V), 0.0, 1.0);
             float fres = pow(1.0 - ndv, 2.4);
-            float spec = pow(max(dot(N, normalize(L + V)), 0.0), 80.0);
+            float specular = pow(max(dot(N, normalize(L + V)), 0.0), 240.0) * 0.5;
 
             vec3 flatV = normalize(vec3(V.x, 0.0, V.z) + vec3(1e-4));
             vec3 side = normalize(cross(vec3(0.0, 1.0, 0.0), flatV));
+            // The streaks stand at fixed places across the tube as the eye sees it (by position, not by normal, so a
+            // flat side of a square or hexagonal glass shows a stripe rather than lighting up whole).
             vec3 nh = vec3(N.x, 0.0, N.z);
             float around = length(nh);
-            nh /= max(around, 1e-4);
-            float s = dot(nh, side);
+            float s = dot(fragPosition - objectCentre, side) / OUTER_RADIUS;
             float facing = step(0.0, dot(nh, flatV));
             float streak = smoothstep(0.13, 0.02, abs(s + 0.52)) + 0.55 * smoothstep(0.07, 0.0, abs(s - 0.66));
-            streak *= around * facing * smoothstep(-0.03, 0.06, fragPosition.y - objectCentre.y);
+            streak *= smoothstep(0.2, 0.6, around) * facing * smoothstep(-0.03, 0.06, fragPosition.y - objectCentre.y);
 
             float diff = clamp(dot(N, L) * 0.5 + 0.5, 0.0, 1.0);
             vec3 tint = instanceColor.rgb;
             vec3 milk = mix(tint, vec3(1.0), 0.35) * (0.78 + 0.22 * diff);
             vec3 body = mix(tint, milk, glass.w);
-            float light = clamp(fres * 0.55 + streak * glass.z + spec, 0.0, 1.0);
+            float light = clamp(fres * 0.55 + streak * glass.z + specular, 0.0, 1.0);
             vec3 color = mix(body, vec3(1.0), light);
-            float alpha = glass.x + fres * glass.y + streak * glass.z * 0.75 + spec * 0.7;
+            float alpha = glass.x + fres * glass.y + streak * glass.z * 0.75 + specular * 0.7;
             finalColor = vec4(color, clamp(alpha, 0.0, 0.96));
         }
-        """;
+        """.Replace("OUTER_RADIUS", BoardLooks.TubeOuterRadius.ToString("0.0####", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     /// <summary>A soft glow round the neon rings: strongest where the shell faces the eye, gone at its outline. Additive.</summary>
     public const string GlowFragment = """

@@ -25,56 +25,62 @@ public static class TubeMeshes
         int arc = fine ? 8 : 4;
         return shape switch
         {
-            TubeShape.TestTube => Lathe(TestTubeProfile(fine ? 12 : 6), TubeSection.Circle(fine ? 56 : 32)),
+            TubeShape.TestTube => Lathe(TestTubeProfile(fine ? 12 : 5), TubeSection.Circle(fine ? 56 : 28)),
             TubeShape.Square => Lathe(GlassProfile(arc), TubeSection.RoundedPolygon(4, 0.22f, 0f, fine ? 9 : 5)),
             TubeShape.Hex => Lathe(GlassProfile(arc), TubeSection.RoundedPolygon(6, 0.10f, 90f, fine ? 5 : 3)),
-            _ => Lathe(GlassProfile(arc), TubeSection.Circle(fine ? 56 : 16)),
+            _ => Lathe(GlassProfile(arc), TubeSection.Circle(fine ? 56 : 28)),
         };
     }
 
     /// <summary>The two glowing rings of the neon skin, round the rim and round the foot.</summary>
     public static Mesh NeonRings(float thickness, bool fine)
     {
-        int steps = fine ? 12 : 6;
+        int steps = fine ? 12 : 4;
         var rim = new TubeProfile().Arc(new Vector2((Inner + Outer) / 2f, Rim - 0.006f), thickness, -90f, 270f, steps: steps);
         var foot = new TubeProfile().Arc(new Vector2(Outer + 0.001f, -0.012f), thickness, -90f, 270f, steps: steps);
-        return Lathe(new[] { rim, foot }, TubeSection.Circle(fine ? 48 : 32));
+        return Lathe(new[] { rim, foot }, TubeSection.Circle(fine ? 48 : 20));
     }
 
-    /// <summary>A thick-bottomed glass with rounded inner and outer corners and a rounded rim.</summary>
-    private static TubeProfile GlassProfile(int arc)
+    /// <summary>
+    /// A thick-bottomed glass with rounded corners and a rounded rim. The inner wall is only kept where it shows
+    /// the glass's thickness (under the rim and over the thick bottom): along the rest the outer wall, seen from
+    /// inside, looks the same and the software rasteriser is spared a layer.
+    /// </summary>
+    private static TubeProfile[] GlassProfile(int arc)
     {
         const float outerCorner = 0.022f;
         const float innerCorner = 0.018f;
+        const float innerBand = 0.035f;
         float lip = (Outer - Inner) / 2f;
         float wallTop = Rim - lip;
-        return new TubeProfile()
+        var outside = new TubeProfile()
             .Line(new Vector2(0f, OuterBottom), new Vector2(Outer - outerCorner, OuterBottom), new Vector2(0f, -1f))
             .Arc(new Vector2(Outer - outerCorner, OuterBottom + outerCorner), outerCorner, -90f, 0f, steps: arc)
             .Line(new Vector2(Outer, OuterBottom + outerCorner), new Vector2(Outer, wallTop), new Vector2(1f, 0f))
             .Arc(new Vector2(Inner + lip, wallTop), lip, 0f, 180f, steps: arc)
-            .Line(new Vector2(Inner, wallTop), new Vector2(Inner, InnerBottom + innerCorner), new Vector2(-1f, 0f))
+            .Line(new Vector2(Inner, wallTop), new Vector2(Inner, wallTop - innerBand), new Vector2(-1f, 0f));
+        var bottom = new TubeProfile()
+            .Line(new Vector2(Inner, InnerBottom + innerCorner + innerBand), new Vector2(Inner, InnerBottom + innerCorner), new Vector2(-1f, 0f))
             .Arc(new Vector2(Inner - innerCorner, InnerBottom + innerCorner), innerCorner, 0f, -90f, concave: true, steps: arc)
             .Line(new Vector2(Inner - innerCorner, InnerBottom), new Vector2(0f, InnerBottom), new Vector2(0f, 1f));
+        return [outside, bottom];
     }
 
-    /// <summary>A round-bottomed test tube with a rolled lip.</summary>
-    private static TubeProfile TestTubeProfile(int arc)
+    /// <summary>A thin round-bottomed test tube with a rolled lip (no inner wall but under the lip).</summary>
+    private static TubeProfile[] TestTubeProfile(int arc)
     {
         float centre = InnerBottom + Inner;
         const float lip = 0.0115f;
         var lipCentre = new Vector2(Inner + lip, Rim - lip);
-        return new TubeProfile()
+        var outside = new TubeProfile()
             .Arc(new Vector2(0f, centre), Outer, -90f, 0f, steps: arc)
             .Line(new Vector2(Outer, centre), new Vector2(Outer, Rim - 0.03f), new Vector2(1f, 0f))
             .Arc(lipCentre, lip, -60f, 180f, steps: arc + 2)
-            .Line(new Vector2(Inner, Rim - lip), new Vector2(Inner, centre), new Vector2(-1f, 0f))
-            .Arc(new Vector2(0f, centre), Inner, 0f, -90f, concave: true, steps: arc);
+            .Line(new Vector2(Inner, Rim - lip), new Vector2(Inner, Rim - lip - 0.03f), new Vector2(-1f, 0f));
+        return [outside];
     }
 
-    private static Mesh Lathe(TubeProfile profile, TubeSection section) => Lathe(new[] { profile }, section);
-
-    private static Mesh Lathe(TubeProfile[] profiles, TubeSection section)
+        private static Mesh Lathe(TubeProfile[] profiles, TubeSection section)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -107,6 +113,7 @@ public static class TubeMeshes
                 }
             }
         }
+        SortFarToNear(positions, indices);
         return Upload(positions, normals, indices);
 
         void AddTriangle(int a, int b, int c)
@@ -125,6 +132,34 @@ public static class TubeMeshes
             indices.Add(b);
             indices.Add(c);
         }
+    }
+
+    /// <summary>
+    /// Orders the triangles from the far side of the glass to the near side as the board's eye sees it (in front
+    /// of and above the tube), so the glass can be blended in one pass with both sides drawn.
+    /// </summary>
+    private static void SortFarToNear(List<Vector3> positions, List<int> indices)
+    {
+        var towardsEye = Vector3.Normalize(new Vector3(0f, 0.77f, 0.64f));
+        int count = indices.Count / 3;
+        var keys = new float[count];
+        var triangles = new int[count];
+        for (int t = 0; t < count; t++)
+        {
+            var centre = positions[indices[3 * t]] + positions[indices[3 * t + 1]] + positions[indices[3 * t + 2]];
+            keys[t] = Vector3.Dot(centre, towardsEye);
+            triangles[t] = t;
+        }
+        Array.Sort(keys, triangles);
+        var sorted = new int[indices.Count];
+        for (int t = 0; t < count; t++)
+        {
+            sorted[3 * t] = indices[3 * triangles[t]];
+            sorted[3 * t + 1] = indices[3 * triangles[t] + 1];
+            sorted[3 * t + 2] = indices[3 * triangles[t] + 2];
+        }
+        indices.Clear();
+        indices.AddRange(sorted);
     }
 
     private static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<int> indices)

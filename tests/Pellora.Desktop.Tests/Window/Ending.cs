@@ -7,5 +7,6 @@ public enum Ending
     Sigint,
     Sighup,
     CloseButton,
+    QuitPopUp,
     ExitTimer,
 }

@@ -14,7 +14,7 @@ public sealed class PlayerTests
     {
         using var game = GameProcess.Start();
         var input = new XInput(game.WaitForWindow());
-        var home = game.WaitForSnapshot(s => TopScreen(s) == "HOME" && Button(s, "PlayButton") != null, "the home screen");
+        var home = game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
 
         if (way == MoveInput.NumberKeys)
         {
@@ -22,10 +22,10 @@ public sealed class PlayerTests
         }
         else
         {
-            var play = Button(home, "PlayButton")!.Value;
+            var play = Snapshots.Button(home, "PlayButton")!.Value;
             input.Click(play.X, play.Y);
         }
-        var dealt = game.WaitForSnapshot(s => TopScreen(s) == "GAME" && ShutdownTests.HasBoard(s), "the game screen", TimeSpan.FromSeconds(15));
+        var dealt = game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the game screen", TimeSpan.FromSeconds(15));
         Thread.Sleep(500);
         dealt = game.LastSnapshot();
 
@@ -66,22 +66,5 @@ public sealed class PlayerTests
         Assert.True(game.WaitForExit(), game.Describe());
         // The save keeps the level as it was dealt, not the moves made since.
         SaveFile.AssertLevelMatchesBoard(SaveFile.ReadJson(game.SavePath), dealt);
-    }
-
-    private static string? TopScreen(JsonElement snapshot) =>
-        snapshot.GetProperty("screens").EnumerateArray().Select(s => s.GetString()).FirstOrDefault();
-
-    /// <summary>The centre of a visible button, by its object's name.</summary>
-    private static (double X, double Y)? Button(JsonElement snapshot, string name)
-    {
-        foreach (var button in snapshot.GetProperty("buttons").EnumerateArray())
-        {
-            if (button.GetProperty("name").GetString() == name)
-            {
-                var rect = button.GetProperty("rect");
-                return (rect[0].GetDouble() + rect[2].GetDouble() / 2, rect[1].GetDouble() + rect[3].GetDouble() / 2);
-            }
-        }
-        return null;
     }
 }

@@ -15,6 +15,7 @@ public sealed class ShutdownTests
     [InlineData(Ending.Sigint)]
     [InlineData(Ending.Sighup)]
     [InlineData(Ending.CloseButton)]
+    [InlineData(Ending.QuitPopUp)]
     [InlineData(Ending.ExitTimer)]
     public void EndingTheGameSavesAFreshPlayerWithTheBoardShown(Ending ending)
     {
@@ -23,7 +24,7 @@ public sealed class ShutdownTests
             : NoVariables;
         using var game = GameProcess.Start(environment: variables);
         string window = game.WaitForWindow();
-        game.WaitForSnapshot(HasBoard, "a board on screen");
+        game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
         Assert.False(File.Exists(game.SavePath), "Nothing should be saved before the game is paused or ends.");
 
         End(game, ending, window);
@@ -50,7 +51,7 @@ public sealed class ShutdownTests
         using var game = GameProcess.Start(prepare: folder =>
             File.WriteAllText(Path.Combine(folder, "pellora.sav"), damaged, Encoding.ASCII));
         game.WaitForWindow();
-        game.WaitForSnapshot(HasBoard, "a board on screen");
+        game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
         game.Signal(NativeSignals.SIGTERM);
 
         Assert.True(game.WaitForExit(), $"The game did not end by itself.\n{game.Describe()}");
@@ -68,7 +69,7 @@ public sealed class ShutdownTests
     {
         using var game = GameProcess.Start();
         var input = new XInput(game.WaitForWindow());
-        game.WaitForSnapshot(HasBoard, "a board on screen");
+        game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
         Assert.False(File.Exists(game.SavePath));
 
         XInput.FocusRoot();
@@ -102,12 +103,19 @@ public sealed class ShutdownTests
             case Ending.CloseButton:
                 WindowCloser.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
                 break;
+            case Ending.QuitPopUp:
+                // Back on the home screen asks whether to leave; Enter answers with the main button, yes.
+                var input = new XInput(window);
+                game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
+                input.Key("Escape");
+                game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "QUIT", "the quit pop-up", TimeSpan.FromSeconds(10));
+                // The pop-up takes no key while it slides in.
+                Thread.Sleep(1000);
+                input.Key("Return");
+                break;
             case Ending.ExitTimer:
                 // The game ends by itself.
                 break;
         }
     }
-
-    internal static bool HasBoard(JsonElement snapshot) =>
-        snapshot.TryGetProperty("tubes", out var tubes) && tubes.GetArrayLength() > 0;
 }

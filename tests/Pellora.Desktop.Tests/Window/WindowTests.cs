@@ -12,21 +12,53 @@ public sealed class WindowTests
     {
         using var game = GameProcess.Start();
         var input = new XInput(game.WaitForWindow());
-        var first = game.WaitForSnapshot(ShutdownTests.HasBoard, "a board on screen");
-        Assert.Equal((540, 960), WindowSize(first));
+        var first = game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
+        Assert.Equal((540, 960), Snapshots.WindowSize(first));
 
         input.Key("Escape");
         Thread.Sleep(1000);
         Assert.False(game.HasExited, $"Escape closed the game.\n{game.Describe()}");
 
         input.Key("F11");
-        game.WaitForSnapshot(s => WindowSize(s) == (1280, 1024), "the window filling the 1280 x 1024 screen", TimeSpan.FromSeconds(10));
+        game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (1280, 1024), "the window filling the 1280 x 1024 screen", TimeSpan.FromSeconds(10));
         XInput.Screenshot("full-screen");
 
         input.Key("F11");
-        game.WaitForSnapshot(s => WindowSize(s) == (540, 960), "the window back at 540 x 960", TimeSpan.FromSeconds(10));
+        game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (540, 960), "the window back at 540 x 960", TimeSpan.FromSeconds(10));
         XInput.Screenshot("windowed");
         Assert.False(game.HasExited);
+    }
+
+    [SkippableFact]
+    public void TheBoardAndTheButtonsFollowTheWindowWhenItIsResized()
+    {
+        using var game = GameProcess.Start();
+        var input = new XInput(game.WaitForWindow());
+        game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
+
+        foreach (var (width, height) in new[] { (900, 600), (400, 1000), (540, 960) })
+        {
+            ExternalTool.RunOrFail("xdotool", "windowsize", "--sync", input.WindowId, width.ToString(), height.ToString());
+            var snapshot = game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (width, height), $"the window at {width} x {height}", TimeSpan.FromSeconds(10));
+            // Give the layout a frame or two after the size arrived.
+            Thread.Sleep(300);
+            snapshot = game.LastSnapshot();
+            XInput.Screenshot($"resized-{width}x{height}");
+
+            foreach (var tube in TubeView.From(snapshot))
+            {
+                Assert.True(tube.Left >= 0 && tube.Top >= 0 && tube.Left + tube.Width <= width && tube.Top + tube.Height <= height,
+                    $"Tube {tube.Index} at [{tube.Left}, {tube.Top}, {tube.Width}, {tube.Height}] leaves the {width} x {height} window.");
+            }
+            foreach (var button in snapshot.GetProperty("buttons").EnumerateArray())
+            {
+                var rect = button.GetProperty("rect");
+                double right = rect[0].GetDouble() + rect[2].GetDouble();
+                double bottom = rect[1].GetDouble() + rect[3].GetDouble();
+                Assert.True(rect[0].GetDouble() >= -0.5 && rect[1].GetDouble() >= -0.5 && right <= width + 0.5 && bottom <= height + 0.5,
+                    $"{button.GetProperty("name").GetString()} at {rect.GetRawText()} leaves the {width} x {height} window.");
+            }
+        }
     }
 
     [SkippableFact]
@@ -59,12 +91,6 @@ public sealed class WindowTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static (int Width, int Height) WindowSize(JsonElement snapshot)
-    {
-        var window = snapshot.GetProperty("window");
-        return (window[0].GetInt32(), window[1].GetInt32());
     }
 
     /// <summary>The size in a PNG's header chunk, which follows the 8-byte signature.</summary>

@@ -50,12 +50,13 @@ public sealed class XInput
         Thread.Sleep(ButtonHold);
     }
 
-    /// <summary>A key by its X name: "Escape", "Return", "F11", "1".</summary>
+    /// <summary>A key by its X name ("Escape", "Return", "F11", "1"), typed into the focused window.</summary>
     public void Key(string keyName)
     {
-        Xdotool("keydown", "--window", WindowId, keyName);
+        // Through XTEST like a real keyboard (not sent to the window), so the release lands even if the key closed it.
+        Xdotool("keydown", keyName);
         Thread.Sleep(KeyHold);
-        Xdotool("keyup", "--window", WindowId, keyName);
+        Xdotool("keyup", keyName);
         Thread.Sleep(KeyHold);
     }
 
