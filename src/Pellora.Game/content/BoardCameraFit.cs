@@ -12,9 +12,10 @@ public sealed class BoardCameraFit : Component
 {
     private const float PitchDegrees = 50f;
 
-    // Parts of the screen height kept free: the top menu bar with its second row of buttons, and a little room at the bottom.
+    // Parts of the screen height kept free: the top menu bar with its second row of buttons, and the band at the bottom
+    // where the home screen puts PLAY.
     private const float TopMargin = 0.19f;
-    private const float BottomMargin = 0.05f;
+    private const float BottomMargin = 0.22f;
 
     // Part of the screen width kept free at each side.
     private const float SideMargin = 0.04f;

@@ -9,6 +9,8 @@ namespace Pellora.Tests.Puzzle;
 public sealed class BoardCameraFitTests
 {
     private const float MenuBarShare = 0.15f;
+    // The home screen's PLAY stands in the lowest part of the screen, under the board.
+    private const float PlayBandShare = 0.22f;
 
     // The lowest items of the top menu bar: the second row of buttons.
     private static readonly string[] LowestMenuItems = ["ResetButton", "BackButton", "SkipButton", "CustomizeButton"];
@@ -20,7 +22,7 @@ public sealed class BoardCameraFitTests
     [InlineData(800, 800)]
     [InlineData(1280, 720)]
     [InlineData(2400, 700)]
-    public void TheWholeBoardFitsBetweenTheMenuBarAndTheBottomEdge(int width, int height)
+    public void TheWholeBoardFitsBetweenTheMenuBarAndThePlayBand(int width, int height)
     {
         using var game = new GameHarness(width: width, height: height).Boot();
         game.Step();
@@ -28,13 +30,13 @@ public sealed class BoardCameraFitTests
         var corners = BoardCorners().Select(GameHarness.ScreenOf).ToArray();
 
         Assert.All(corners, p => Assert.InRange(p.X, 0f, width));
-        Assert.All(corners, p => Assert.InRange(p.Y, MenuBarShare * height, height));
+        Assert.All(corners, p => Assert.InRange(p.Y, MenuBarShare * height, (1f - PlayBandShare) * height + 1f));
         float menuBottom = LowestMenuItems.Max(MenuItemBottom);
         Assert.All(corners, p => Assert.True(p.Y > menuBottom, $"A corner at {p.Y} px is under the menu bar ending at {menuBottom} px."));
         // Fitted, not merely inside: the board fills the room in one direction at least.
         float across = corners.Max(p => p.X) - corners.Min(p => p.X);
         float down = corners.Max(p => p.Y) - corners.Min(p => p.Y);
-        Assert.True(across > 0.85f * width || down > 0.7f * height, $"The board takes {across} x {down} px.");
+        Assert.True(across > 0.85f * width || down > 0.55f * height, $"The board takes {across} x {down} px.");
     }
 
     [Theory]
@@ -54,14 +56,14 @@ public sealed class BoardCameraFitTests
     }
 
     [Fact]
-    public void InPortraitTheBoardSitsALittleBelowTheMiddle()
+    public void InPortraitTheBoardSitsInTheMiddleOfItsBand()
     {
         using var game = new GameHarness(width: 540, height: 960).Boot();
         game.Step();
 
         var centre = GameHarness.ScreenOf(new Vector3(0f, 0.35f, 0f));
 
-        Assert.InRange(centre.Y, 0.5f * 960, 0.65f * 960);
+        Assert.InRange(centre.Y, 0.42f * 960, 0.56f * 960);
         Assert.Equal(270f, centre.X, 1);
     }
 

@@ -7,10 +7,14 @@ namespace Pellora.Game.Content.Layouts;
 
 /// <summary>
 /// The home screen: an invisible blocker over the board (it cannot be played from here), the large pulsing PLAY
-/// in the lower third with MORE BALLS under it, and the one-time card of the sibling game at the top left.
+/// in the band under the board with MORE BALLS below it, and the one-time card of the sibling game in the top bar's
+/// free second row at the left, so nothing covers the board.
 /// </summary>
 public static class HomeLayout
 {
+    // Where PLAY stands, as a fraction of the height: under the board, which keeps the lowest 22 % free.
+    private const float PlayHeight = 0.135f;
+
     public static GameObject Build(string name, BuildSettings settings, TargetStore store)
     {
         var root = UiParts.Root(name);
@@ -24,14 +28,14 @@ public static class HomeLayout
 
         // The button holds still; its face, the first child, carries the pulse.
         var playSize = new Vector2(600f, 210f);
-        var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(0.17f), playSize);
+        var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(PlayHeight), playSize);
         home.start_Game = play.GameObject.AddComponent<Button>();
         var face = UiParts.Node("Face", play, Anchors.Centre, playSize);
         face.GameObject.AddComponent<Tween>();
         UiParts.Face(face, Palette.Green, playSize.Y / 2f);
         UiParts.Caption(face, Palette.Green, "PLAY", 104f, glyph: Icons.Play);
 
-        var more = UiParts.PillButton("MoreBallsButton", root, Anchors.AtHeight(0.17f), new Vector2(460f, 112f), new Vector2(0f, -178f), Palette.Light, "MORE BALLS", 52f);
+        var more = UiParts.PillButton("MoreBallsButton", root, Anchors.AtHeight(PlayHeight), new Vector2(460f, 112f), new Vector2(0f, -178f), Palette.Light, "MORE BALLS", 52f);
         var moreRect = more.GameObject.RectTransform!;
         // Two little balls stand in for an icon at the left; the caption moves over to make room.
         var caption = more.GameObject.GetComponentInChildren<Text>()!.GameObject.RectTransform!;
@@ -45,24 +49,24 @@ public static class HomeLayout
         return root.GameObject;
     }
 
-    // A small card: the sibling game's picture, its name and a "NEW GAME" badge.
+    // A small card: the sibling game's picture beside its name and a "NEW GAME" badge.
     private static Button PromoCard(RectTransform root)
     {
-        var size = new Vector2(290f, 350f);
-        var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(40f + size.X / 2f, -420f - size.Y / 2f));
+        var size = new Vector2(420f, 150f);
+        var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(40f + size.X / 2f, -215f - size.Y / 2f));
         UiParts.Fill(card, Palette.Card, 40f, shadow: true, raycast: true);
         var button = card.GameObject.AddComponent<Button>();
 
-        var art = UiParts.Node("Art", card, Anchors.Top, new Vector2(240f, 180f), new Vector2(0f, -115f));
-        UiParts.Fill(art, Palette.Sky, 30f, Palette.SkyBottom);
-        UiParts.Glyph("Cloud", art, Icons.Cloud, Rgba.White, Anchors.Centre, 120f, new Vector2(-20f, 10f));
-        UiParts.Dot("Ball", art, Palette.Balls[2], Anchors.Centre, 56f, new Vector2(62f, -42f));
+        var art = UiParts.Node("Art", card, Anchors.Left, new Vector2(120f, 120f), new Vector2(15f + 60f, 0f));
+        UiParts.Fill(art, Palette.Sky, 28f, Palette.SkyBottom);
+        UiParts.Glyph("Cloud", art, Icons.Cloud, Rgba.White, Anchors.Centre, 78f, new Vector2(-12f, 6f));
+        UiParts.Dot("Ball", art, Palette.Balls[2], Anchors.Centre, 36f, new Vector2(34f, -28f));
 
-        UiParts.Label("Name", card, "Sky Tumble", 48f, Palette.Ink, Anchors.Top, new Vector2(270f, 64f), new Vector2(0f, -250f));
+        UiParts.Label("Name", card, "Sky Tumble", 44f, Palette.Ink, Anchors.Left, new Vector2(270f, 56f), new Vector2(150f + 135f, 28f));
 
-        var badge = UiParts.Node("Badge", card, Anchors.Top, new Vector2(230f, 60f), new Vector2(0f, -315f));
-        UiParts.Fill(badge, Palette.Badge, 30f);
-        UiParts.Label("NewGame", badge, "NEW GAME", 40f, Rgba.White, Anchors.Centre, new Vector2(220f, 56f));
+        var badge = UiParts.Node("Badge", card, Anchors.Left, new Vector2(220f, 50f), new Vector2(150f + 125f, -32f));
+        UiParts.Fill(badge, Palette.Badge, 25f);
+        UiParts.Label("NewGame", badge, "NEW GAME", 34f, Rgba.White, Anchors.Centre, new Vector2(210f, 46f));
         return button;
     }
 }
