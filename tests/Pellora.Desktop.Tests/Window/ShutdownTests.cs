@@ -111,7 +111,7 @@ public sealed class ShutdownTests
                 game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "QUIT", "the quit pop-up", TimeSpan.FromSeconds(10));
                 // The pop-up takes no key while it slides in.
                 Thread.Sleep(1000);
-                input.Key("Return", mayEndTheGame: true);
+                input.Key("Return");
                 break;
             case Ending.ExitTimer:
                 // The game ends by itself.

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 
 namespace Pellora.Desktop.Tests.Window;
 
@@ -14,15 +13,15 @@ internal static class WindowCloser
 
     public static void RequestClose(ulong window)
     {
-        nint display = XOpenDisplay(null);
+        nint display = X11.XOpenDisplay(null);
         if (display == 0)
         {
             throw new InvalidOperationException("Cannot open the X display.");
         }
         try
         {
-            ulong protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-            ulong deleteWindow = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            ulong protocols = X11.XInternAtom(display, "WM_PROTOCOLS", false);
+            ulong deleteWindow = X11.XInternAtom(display, "WM_DELETE_WINDOW", false);
 
             // XClientMessageEvent on LP64: type@0, serial@8, send_event@16, display@24, window@32,
             // message_type@40, format@48, data.l[5]@56.
@@ -35,30 +34,15 @@ internal static class WindowCloser
             BinaryPrimitives.WriteUInt64LittleEndian(span[40..], protocols);
             BinaryPrimitives.WriteInt32LittleEndian(span[48..], 32);
             BinaryPrimitives.WriteUInt64LittleEndian(span[56..], deleteWindow);
-            if (XSendEvent(display, window, false, 0, xEvent) == 0)
+            if (X11.XSendEvent(display, window, false, 0, xEvent) == 0)
             {
                 throw new InvalidOperationException("XSendEvent refused the close message.");
             }
-            XFlush(display);
+            X11.XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
         }
     }
-
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern nint XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSendEvent(nint display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, byte[] xEvent);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 }

@@ -50,23 +50,12 @@ public sealed class XInput
         Thread.Sleep(ButtonHold);
     }
 
-    /// <summary>
-    /// A key by its X name ("Escape", "Return", "F11", "1"), typed into the focused window through XTEST like a real
-    /// keyboard. When the key may end the game, the release is allowed to fail: plain Xvfb resets itself when its
-    /// last client leaves, and refuses connections for a moment.
-    /// </summary>
-    public void Key(string keyName, bool mayEndTheGame = false)
+    /// <summary>A key by its X name ("Escape", "Return", "F11", "1"), typed into the focused window through XTEST.</summary>
+    public void Key(string keyName)
     {
         Xdotool("keydown", keyName);
         Thread.Sleep(KeyHold);
-        if (mayEndTheGame)
-        {
-            ExternalTool.Run("xdotool", "keyup", keyName);
-        }
-        else
-        {
-            Xdotool("keyup", keyName);
-        }
+        Xdotool("keyup", keyName);
         Thread.Sleep(KeyHold);
     }
 

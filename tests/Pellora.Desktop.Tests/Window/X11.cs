@@ -1,0 +1,24 @@
+using System.Runtime.InteropServices;
+
+namespace Pellora.Desktop.Tests.Window;
+
+/// <summary>The few Xlib calls the window tests make themselves.</summary>
+internal static class X11
+{
+    private const string Library = "libX11.so.6";
+
+    [DllImport(Library, CharSet = CharSet.Ansi)]
+    public static extern nint XOpenDisplay(string? name);
+
+    [DllImport(Library, CharSet = CharSet.Ansi)]
+    public static extern ulong XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport(Library)]
+    public static extern int XSendEvent(nint display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, byte[] xEvent);
+
+    [DllImport(Library)]
+    public static extern int XFlush(nint display);
+
+    [DllImport(Library)]
+    public static extern int XCloseDisplay(nint display);
+}
