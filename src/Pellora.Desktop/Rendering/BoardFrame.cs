@@ -40,10 +40,12 @@ public sealed class BoardFrame
     public void Collect()
     {
         Clear();
-        foreach (var component in SceneGraph.ComponentsOf<Component>())
+        var components = SceneGraph.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var gameObject = component.GameObject;
-            if (gameObject.Layer != 0)
+            if (gameObject.Layer != 0 || gameObject.IsDestroyed)
             {
                 continue;
             }

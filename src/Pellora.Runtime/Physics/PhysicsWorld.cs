@@ -13,8 +13,13 @@ public static class PhysicsWorld
     {
         GameObject? nearest = null;
         float best = float.PositiveInfinity;
-        foreach (var collider in SceneGraph.ComponentsOf<BoxCollider>())
+        var components = SceneGraph.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not BoxCollider collider)
+            {
+                continue;
+            }
             var owner = collider.GameObject;
             if (!owner.ActiveInHierarchy || owner.Layer == IgnoreRaycastLayer)
             {

@@ -13,6 +13,9 @@ public static class SceneGraph
 
     public static IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Every registered component in creation order, for per-frame readers that must not allocate.</summary>
+    public static IReadOnlyList<Component> AllComponents => components;
+
     internal static void AddRoot(GameObject gameObject) => roots.Add(gameObject);
 
     internal static void RemoveRoot(GameObject gameObject) => roots.Remove(gameObject);

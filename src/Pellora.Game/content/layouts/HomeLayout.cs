@@ -8,7 +8,7 @@ namespace Pellora.Game.Content.Layouts;
 /// <summary>
 /// The home screen: an invisible blocker over the board (it cannot be played from here), the large pulsing PLAY
 /// in the band under the board with MORE BALLS below it, and the one-time card of the sibling game in the top bar's
-/// free second row at the left, so nothing covers the board.
+/// free second row, so nothing covers the board.
 /// </summary>
 public static class HomeLayout
 {
@@ -53,7 +53,8 @@ public static class HomeLayout
     private static Button PromoCard(RectTransform root)
     {
         var size = new Vector2(420f, 150f);
-        var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(40f + size.X / 2f, -215f - size.Y / 2f));
+        // Right of the slot where the back button shows when a pop-up over home asks for it.
+        var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(210f + size.X / 2f, -215f - size.Y / 2f));
         UiParts.Fill(card, Palette.Card, 40f, shadow: true, raycast: true);
         var button = card.GameObject.AddComponent<Button>();
 
