@@ -53,6 +53,20 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void OnceThePoolsHoldTheLargestBoardNewLevelsCreateNoSceneObject()
+    {
+        new Level(10, 9).Build();
+        int components = SceneGraph.AllComponents.Count;
+
+        foreach (int tubes in new[] { 7, 10, 5, 9, 3 })
+        {
+            new Level(tubes, 0).Build();
+        }
+
+        Assert.Equal(components, SceneGraph.AllComponents.Count);
+    }
+
+    [Fact]
     public void AfterEverythingIsReturnedTheFirstCopyIsLentFirst()
     {
         var first = GameManager.pool.GetBall()!;
