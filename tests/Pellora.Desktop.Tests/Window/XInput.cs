@@ -19,8 +19,15 @@ public sealed class XInput
 
     public string WindowId { get; }
 
-    public void MoveTo(double x, double y) =>
+    public void MoveTo(double x, double y)
+    {
+        // With --sync xdotool waits for the pointer to move; when it already stands there it stalls for 15 s.
+        if (PointerInWindow() == ((int)Math.Round(x), (int)Math.Round(y)))
+        {
+            return;
+        }
         Xdotool("mousemove", "--sync", "--window", WindowId, Number(x), Number(y));
+    }
 
     public void Click(double x, double y)
     {
@@ -88,6 +95,20 @@ public sealed class XInput
         string hex = info.Split("Window id:", 2)[1].Trim().Split(' ')[0];
         return Convert.ToUInt64(hex, 16).ToString(CultureInfo.InvariantCulture);
     }
+
+    private (int X, int Y) PointerInWindow()
+    {
+        var pointer = ShellValues(ExternalTool.RunOrFail("xdotool", "getmouselocation", "--shell"));
+        var window = ShellValues(ExternalTool.RunOrFail("xdotool", "getwindowgeometry", "--shell", WindowId));
+        return (pointer["X"] - window["X"], pointer["Y"] - window["Y"]);
+    }
+
+    // "X=12\nY=34\n..." as printed by xdotool's --shell option.
+    private static Dictionary<string, int> ShellValues(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
 
     private static void Xdotool(params string[] arguments) => ExternalTool.RunOrFail("xdotool", arguments);
 

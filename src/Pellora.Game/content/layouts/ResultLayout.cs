@@ -12,7 +12,7 @@ namespace Pellora.Game.Content.Layouts;
 /// </summary>
 public static class ResultLayout
 {
-    private static readonly Vector2 RewardPlace = Anchors.AtHeight(0.53f);
+    private static readonly Vector2 RewardPlace = Anchors.AtHeight(0.49f);
 
     public static GameObject Build(string name)
     {
@@ -20,22 +20,23 @@ public static class ResultLayout
         var result = root.GameObject.AddComponent<ResultScreen>();
         UiParts.Blocker("Dim", root, Palette.ResultDim);
 
-        var stars = UiParts.Node("Stars", root, Anchors.AtHeight(0.79f), new Vector2(500f, 160f));
+        var stars = UiParts.Node("Stars", root, Anchors.AtHeight(0.74f), new Vector2(500f, 160f));
         UiParts.Glyph("Star1", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(-150f, -20f));
         UiParts.Glyph("Star2", stars, Icons.Star, Palette.Gold, Anchors.Centre, 150f, new Vector2(0f, 10f));
         UiParts.Glyph("Star3", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(150f, -20f));
 
-        var ribbon = UiParts.Node("Ribbon", root, Anchors.AtHeight(0.69f), new Vector2(940f, 170f));
+        var ribbon = UiParts.Node("Ribbon", root, Anchors.AtHeight(0.635f), new Vector2(940f, 170f));
         UiParts.Fill(ribbon, Palette.Orange.Top, 85f, Palette.Orange.Bottom, shadow: true);
         UiParts.Label("Title", ribbon, "LEVEL COMPLETE", 88f, Rgba.White, Anchors.Centre, new Vector2(900f, 130f), outline: true);
 
-        var reward = UiParts.Node("Reward", root, RewardPlace, new Vector2(440f, 170f));
+        // Coin and amount sit together in the middle of the pill ("10" and "20" are the same width).
+        var reward = UiParts.Node("Reward", root, RewardPlace, new Vector2(360f, 170f));
         UiParts.Fill(reward, Palette.Card.WithAlpha(0.95f), 85f, shadow: true);
         result.coins_source = UiParts.Picture("RewardCoin", reward, "coin", Anchors.Left, new Vector2(124f, 124f), new Vector2(100f, 0f)).GameObject;
-        result.coins_Text = UiParts.Label("RewardText", reward, "10", 110f, Palette.Ink, Anchors.Left, new Vector2(240f, 140f), new Vector2(180f, 0f), TextAlign.Left);
+        result.coins_Text = UiParts.Label("RewardText", reward, "10", 110f, Palette.Ink, Anchors.Left, new Vector2(160f, 140f), new Vector2(185f, 0f), TextAlign.Left);
         result.coins_Text.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
 
-        var buttons = Anchors.AtHeight(0.33f);
+        var buttons = Anchors.AtHeight(0.3f);
         var pill = new Vector2(400f, 160f);
         result.next_Level_1 = UiParts.PillButton("NextButton", root, buttons, pill, new Vector2(-230f, 0f), Palette.Green, "NEXT", 66f);
         result.multi_Reward = UiParts.PillButton("DoubleButton", root, buttons, pill, new Vector2(230f, 0f), Palette.Orange, "\u00D72", 72f, picture: "video");
