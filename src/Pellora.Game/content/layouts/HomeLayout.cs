@@ -13,7 +13,7 @@ namespace Pellora.Game.Content.Layouts;
 public static class HomeLayout
 {
     // Where PLAY stands, as a fraction of the height: under the board, which keeps the lowest 22 % free.
-    private const float PlayHeight = 0.135f;
+    private const float PlayHeight = 0.145f;
 
     public static GameObject Build(string name, BuildSettings settings, TargetStore store)
     {
