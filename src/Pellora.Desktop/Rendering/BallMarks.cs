@@ -38,8 +38,14 @@ public sealed class BallMarks : IDisposable
         {
             return mark[0] - '1';
         }
-        int symbol = Array.IndexOf(BoardLooks.Symbols, mark);
-        return symbol;
+        for (int i = 0; i < BoardLooks.Symbols.Count; i++)
+        {
+            if (BoardLooks.Symbols[i] == mark)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static unsafe Texture2D BuildAtlas(bool isNumber)

@@ -1,3 +1,4 @@
+using Pellora.Game.Content;
 using Pellora.Runtime.UI;
 using Raylib_cs;
 
@@ -18,35 +19,22 @@ public static class BoardLooks
 
     public const string BallMesh = "ball";
 
-    private static readonly string[] BallNames =
-        ["glossy", "matte", "metal", "glass", "striped", "numbered", "symbols", "dotted", "marble", "planet", "neon", "candy"];
+    private static readonly IReadOnlyList<string> BallNames = BallSkins.Names;
 
-    private static readonly string[] TubeNames = ["classic", "testtube", "square", "hex", "frosted", "neon"];
+    private static readonly IReadOnlyList<string> TubeNames = TubeSkins.Names;
 
     /// <summary>Colour values 0 (no colour yet) to 9.</summary>
-    public static readonly Rgba[] BallColours =
-    [
-        Rgba.Hex("#9E9E9E"), Rgba.Hex("#E53935"), Rgba.Hex("#43A047"), Rgba.Hex("#FB8C00"), Rgba.Hex("#FDD835"),
-        Rgba.Hex("#8E24AA"), Rgba.Hex("#1E88E5"), Rgba.Hex("#00ACC1"), Rgba.Hex("#EC407A"), Rgba.Hex("#263238"),
-    ];
+    public static readonly IReadOnlyList<Rgba> BallColours = BallSkins.Colours;
 
     /// <summary>The symbol of each colour value 1..9 on the symbols skin.</summary>
-    public static readonly string[] Symbols = ["circle", "square", "triangle", "diamond", "star", "heart", "cross", "hexagon", "moon"];
+    public static readonly IReadOnlyList<string> Symbols = BallSkins.Symbols;
 
     /// <summary>The glass tints the content gives the tube skins (previews use them).</summary>
-    public static readonly Rgba[] GlassTints =
-    [
-        new(0.86f, 0.94f, 1.00f, 0.30f),
-        new(0.80f, 0.92f, 1.00f, 0.32f),
-        new(0.90f, 0.96f, 1.00f, 0.30f),
-        new(0.84f, 1.00f, 0.94f, 0.30f),
-        new(0.95f, 0.97f, 1.00f, 0.55f),
-        new(0.30f, 0.95f, 1.00f, 0.40f),
-    ];
+    public static readonly IReadOnlyList<Rgba> GlassTints = TubeSkins.GlassTints;
 
-    public static int BallSkinCount => BallNames.Length;
+    public static int BallSkinCount => BallNames.Count;
 
-    public static int TubeSkinCount => TubeNames.Length;
+    public static int TubeSkinCount => TubeNames.Count;
 
     /// <summary>The finish of a ball look ("ball/matte"); glossy when the look is unknown.</summary>
     public static BallFinish FinishOf(string look) => (BallFinish)IndexAfterPrefix(look, "ball/", BallNames);
@@ -67,7 +55,7 @@ public static class BoardLooks
 
     public static string MarkOf(BallFinish finish, int colourValue)
     {
-        if (colourValue <= 0 || colourValue > Symbols.Length)
+        if (colourValue <= 0 || colourValue > Symbols.Count)
         {
             return string.Empty;
         }
@@ -85,14 +73,14 @@ public static class BoardLooks
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static int IndexAfterPrefix(string text, string prefix, string[] names)
+    private static int IndexAfterPrefix(string text, string prefix, IReadOnlyList<string> names)
     {
         if (!text.StartsWith(prefix, StringComparison.Ordinal))
         {
             return 0;
         }
         var rest = text.AsSpan(prefix.Length);
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < names.Count; i++)
         {
             if (rest.SequenceEqual(names[i]))
             {

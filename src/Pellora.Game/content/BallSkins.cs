@@ -9,44 +9,39 @@ namespace Pellora.Game.Content;
 public static class BallSkins
 {
     /// <summary>The skins in index order; the desktop draws "ball/&lt;name&gt;".</summary>
-    private static readonly string[] Names =
+    public static readonly IReadOnlyList<string> Names =
         ["glossy", "matte", "metal", "glass", "striped", "numbered", "symbols", "dotted", "marble", "planet", "neon", "candy"];
 
-    // Colour values 0 (no colour yet) to 9, in the order of the colour enumeration.
-    private static readonly string[] ColourHexes =
-        ["#9E9E9E", "#E53935", "#43A047", "#FB8C00", "#FDD835", "#8E24AA", "#1E88E5", "#00ACC1", "#EC407A", "#263238"];
+    /// <summary>Colour values 0 (no colour yet) to 9, in the order of the colour enumeration.</summary>
+    public static readonly IReadOnlyList<Rgba> Colours =
+    [
+        Rgba.Hex("#9E9E9E"), Rgba.Hex("#E53935"), Rgba.Hex("#43A047"), Rgba.Hex("#FB8C00"), Rgba.Hex("#FDD835"),
+        Rgba.Hex("#8E24AA"), Rgba.Hex("#1E88E5"), Rgba.Hex("#00ACC1"), Rgba.Hex("#EC407A"), Rgba.Hex("#263238"),
+    ];
 
-    // A distinct shape per colour, so the symbols skin plays without telling colours apart.
-    private static readonly string[] Symbols =
+    /// <summary>A distinct shape per colour value 1 to 9, so the symbols skin plays without telling colours apart.</summary>
+    public static readonly IReadOnlyList<string> Symbols =
         ["circle", "square", "triangle", "diamond", "star", "heart", "cross", "hexagon", "moon"];
 
     private const int NumberedSkin = 5;
     private const int SymbolsSkin = 6;
 
-    public static int Count => Names.Length;
+    public static int Count => Names.Count;
 
     public static string NameOf(int skinIndex) => Names[skinIndex];
 
     /// <summary>The colours of the balls, colour value 1 to 9 (confetti uses them).</summary>
-    public static Rgba[] BallColours()
-    {
-        var colours = new Rgba[ColourHexes.Length - 1];
-        for (int i = 0; i < colours.Length; i++)
-        {
-            colours[i] = Rgba.Hex(ColourHexes[i + 1]);
-        }
-        return colours;
-    }
+    public static Rgba[] BallColours() => Colours.Skip(1).ToArray();
 
     public static Skin CreateSkin(int skinIndex)
     {
         string name = Names[skinIndex];
-        var materials = new Material[ColourHexes.Length];
+        var materials = new Material[Colours.Count];
         for (int value = 0; value < materials.Length; value++)
         {
             materials[value] = new Material(
                 $"ball/{name}/{(Colour)value}",
-                Rgba.Hex(ColourHexes[value]),
+                Colours[value],
                 $"ball/{name}",
                 MarkOf(skinIndex, value));
         }

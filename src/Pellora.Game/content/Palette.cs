@@ -33,9 +33,5 @@ public static class Palette
     public static readonly ButtonStyle Pale = new(Rgba.Hex("#EEF1FA"), Rgba.Hex("#E1E6F5"), Rgba.Hex("#7986CB"));
 
     /// <summary>The nine ball colours, red to black, for the confetti and the splash's balls.</summary>
-    public static readonly Rgba[] Balls =
-    [
-        Rgba.Hex("#E53935"), Rgba.Hex("#43A047"), Rgba.Hex("#FB8C00"), Rgba.Hex("#FDD835"), Rgba.Hex("#8E24AA"),
-        Rgba.Hex("#1E88E5"), Rgba.Hex("#00ACC1"), Rgba.Hex("#EC407A"), Rgba.Hex("#263238"),
-    ];
+    public static readonly Rgba[] Balls = BallSkins.BallColours();
 }

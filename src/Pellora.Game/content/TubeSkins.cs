@@ -10,10 +10,10 @@ namespace Pellora.Game.Content;
 public static class TubeSkins
 {
     /// <summary>The skins in index order; the desktop draws "tube/&lt;name&gt;" in "glass/&lt;name&gt;".</summary>
-    private static readonly string[] Names = ["classic", "testtube", "square", "hex", "frosted", "neon"];
+    public static readonly IReadOnlyList<string> Names = ["classic", "testtube", "square", "hex", "frosted", "neon"];
 
-    // The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow.
-    private static readonly Rgba[] Tints =
+    /// <summary>The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow.</summary>
+    public static readonly IReadOnlyList<Rgba> GlassTints =
     [
         new(0.86f, 0.94f, 1.00f, 0.30f),
         new(0.80f, 0.92f, 1.00f, 0.32f),
@@ -30,14 +30,14 @@ public static class TubeSkins
     // The confetti bursts from just above the rim.
     private const float ConfettiHeight = 0.65f;
 
-    public static int Count => Names.Length;
+    public static int Count => Names.Count;
 
     public static string NameOf(int skinIndex) => Names[skinIndex];
 
     public static Template CreateTemplate(int skinIndex, Rgba[] confettiColours)
     {
         string name = Names[skinIndex];
-        var glass = new Material($"glass/{name}", Tints[skinIndex], $"glass/{name}");
+        var glass = new Material($"glass/{name}", GlassTints[skinIndex], $"glass/{name}");
         return new Template($"Tube-{name}", () =>
         {
             var gameObject = new GameObject($"Tube-{name}", active: false);
