@@ -31,37 +31,6 @@ public static class SceneGraph
 
     internal static void QueueDestroy(GameObject gameObject) => destroyQueue.Add(gameObject);
 
-    /// <summary>Finds an object by name among all live objects, depth first from the roots.</summary>
-    public static GameObject? Find(string name)
-    {
-        foreach (var root in roots)
-        {
-            var found = Find(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static GameObject? Find(GameObject node, string name)
-    {
-        if (node.Name == name && !node.IsDestroyed)
-        {
-            return node;
-        }
-        foreach (var child in node.Transform.Children)
-        {
-            var found = Find(child.GameObject, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
     /// <summary>All components of a type on live objects, active or not, in creation order.</summary>
     public static IEnumerable<T> ComponentsOf<T>() where T : class
     {
