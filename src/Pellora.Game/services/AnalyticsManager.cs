@@ -27,7 +27,7 @@ public sealed class AnalyticsManager : Component, IManager
             return;
         }
 
-        Shielded(() => sdk.CheckAndFixDependencies(status => MainThread.Post(() => OnDependenciesChecked(sdk, status))));
+        Shielded("the analytics SDK's dependency check", () => sdk.CheckAndFixDependencies(status => MainThread.Post(() => OnDependenciesChecked(sdk, status))));
     }
 
     /// <summary>A newly generated level starts. Events go out whether or not the SDK's check has finished.</summary>
@@ -37,13 +37,13 @@ public sealed class AnalyticsManager : Component, IManager
         if (runtime != null)
         {
             var parameters = new Dictionary<string, object> { ["level_index"] = level };
-            Shielded(() => runtime.CustomEvent("level_start", parameters));
+            Shielded("the runtime analytics on level_start", () => runtime.CustomEvent("level_start", parameters));
         }
 
         var sdk = Sdk;
         if (sdk != null)
         {
-            Shielded(() => sdk.LogLevelStart(level));
+            Shielded("the analytics SDK on level start", () => sdk.LogLevelStart(level));
         }
     }
 
@@ -54,13 +54,13 @@ public sealed class AnalyticsManager : Component, IManager
         if (runtime != null)
         {
             var parameters = new Dictionary<string, object> { [game] = 0 };
-            Shielded(() => runtime.CustomEvent(game, parameters));
+            Shielded("the runtime analytics on " + game, () => runtime.CustomEvent(game, parameters));
         }
 
         var sdk = Sdk;
         if (sdk != null)
         {
-            Shielded(() => sdk.LogEvent(game, game, 0L));
+            Shielded("the analytics SDK on " + game, () => sdk.LogEvent(game, game, 0L));
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class AnalyticsManager : Component, IManager
     {
         if (status == DependencyStatus.Available)
         {
-            Shielded(() =>
+            Shielded("the analytics SDK's set-up", () =>
             {
                 sdk.SetCollectionEnabled(true);
                 sdk.SetSessionTimeout(SessionTimeout);
@@ -80,15 +80,16 @@ public sealed class AnalyticsManager : Component, IManager
         }
     }
 
-    // Analytics is never worth a broken game: whatever a service throws stays here.
-    private static void Shielded(Action call)
+    // Analytics is never worth a broken game: whatever a service throws stays here, as one error line.
+    private static void Shielded(string what, Action call)
     {
         try
         {
             call();
         }
-        catch (Exception)
+        catch (Exception error)
         {
+            DebugLog.LogError($"AnalyticsManager: {what} failed: {error}");
         }
     }
 }

@@ -13,7 +13,7 @@ public static class MainThread
     {
         while (queue.TryDequeue(out var action))
         {
-            Scene.Component.Guard(action);
+            Scene.Component.Guard(null, Scene.Component.NameOf(action), action);
         }
     }
 

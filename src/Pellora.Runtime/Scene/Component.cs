@@ -74,7 +74,7 @@ public abstract class Component
             return;
         }
         IsAwake = true;
-        Guard(Awake);
+        Guard(this, nameof(Awake), Awake);
     }
 
     internal void RunActivation()
@@ -84,7 +84,7 @@ public abstract class Component
             return;
         }
         IsEnabledInScene = true;
-        Guard(OnEnable);
+        Guard(this, nameof(OnEnable), OnEnable);
     }
 
     internal void RunDeactivation()
@@ -95,7 +95,7 @@ public abstract class Component
         }
         IsEnabledInScene = false;
         Routines.StopAll(this);
-        Guard(OnDisable);
+        Guard(this, nameof(OnDisable), OnDisable);
     }
 
     internal void RunUpdate()
@@ -107,15 +107,16 @@ public abstract class Component
         }
         catch (Exception error)
         {
-            Platform.DebugLog.LogError(error.ToString());
+            LogThrown(this, nameof(Update), error);
         }
     }
 
-    internal void RunPause(bool pause) => Guard(() => OnApplicationPause(pause));
+    internal void RunPause(bool pause) => Guard(this, nameof(OnApplicationPause), () => OnApplicationPause(pause));
 
-    internal void RunQuit() => Guard(OnApplicationQuit);
+    internal void RunQuit() => Guard(this, nameof(OnApplicationQuit), OnApplicationQuit);
 
-    internal static void Guard(Action action)
+    /// <summary>Runs one hook; what it throws becomes an error line and goes no further.</summary>
+    internal static void Guard(Component? owner, string hook, Action action)
     {
         try
         {
@@ -123,9 +124,21 @@ public abstract class Component
         }
         catch (Exception error)
         {
-            Platform.DebugLog.LogError(error.ToString());
+            LogThrown(owner, hook, error);
         }
     }
+
+    /// <summary>One error line that says which component threw in which hook, then the exception itself.</summary>
+    internal static void LogThrown(Component? owner, string hook, Exception error)
+    {
+        string where = owner == null
+            ? "Work posted to the main thread"
+            : $"{owner.GetType().Name} on '{owner.gameObject?.Name}'";
+        Platform.DebugLog.LogError($"{where} threw in {hook}: {error}");
+    }
+
+    /// <summary>The name a delegate is known by in an error line: its declaring type and method.</summary>
+    internal static string NameOf(Delegate call) => $"{call.Method.DeclaringType?.Name}.{call.Method.Name}";
 
     /// <summary>Starts a frame routine; it runs up to its first wait inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);

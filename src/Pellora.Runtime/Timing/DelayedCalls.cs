@@ -47,7 +47,7 @@ public static class DelayedCalls
         {
             if (pending.Remove(entry))
             {
-                Component.Guard(entry.Action);
+                Component.Guard(entry.Owner, $"delayed call {entry.Name}", entry.Action);
             }
         }
     }

@@ -22,6 +22,17 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The method the routine was written as (the compiler names its iterator "&lt;Method&gt;d__N").</summary>
+    public string Name
+    {
+        get
+        {
+            string typeName = body.GetType().Name;
+            int close = typeName.IndexOf('>');
+            return typeName.StartsWith('<') && close > 1 ? typeName[1..close] : typeName;
+        }
+    }
+
     internal void Stop() => IsRunning = false;
 
     internal bool IsDue()
@@ -46,7 +57,7 @@ public sealed class Routine
             }
             catch (Exception error)
             {
-                Platform.DebugLog.LogError(error.ToString());
+                Component.LogThrown(Owner, "routine " + Name, error);
                 more = false;
             }
             if (!more || !IsRunning)

@@ -28,7 +28,7 @@ public sealed class Button : Component
         }
         foreach (var listener in listeners.ToArray())
         {
-            Guard(listener);
+            Guard(this, "click listener " + NameOf(listener), listener);
         }
     }
 }

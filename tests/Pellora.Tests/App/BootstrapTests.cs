@@ -64,6 +64,7 @@ public sealed class BootstrapTests : IDisposable
     [Fact]
     public void WithoutTheSafeAreaPanelTheErrorIsLoggedOnceAndEveryManagerStillStarts()
     {
+        game.ExpectErrorLine("No canvas detected.");
         game.Boot(root => root.GetComponent<GameManager>()!.SafeAreaRect = null);
 
         Assert.Equal(new[] { "No canvas detected." }, game.Log.Errors.ToArray());
@@ -94,10 +95,10 @@ public sealed class BootstrapTests : IDisposable
     [Fact]
     public void AMissingManagerStopsStartUpThereAndNoScreenIsShown()
     {
+        game.ExpectErrorLine("GameManager on 'Game' threw in Awake: System.InvalidOperationException: The root object has no LevelManager.");
         game.Boot(root => root.RemoveComponent(root.GetComponent<LevelManager>()!));
         game.Run(3f);
 
-        Assert.Contains(game.Log.Errors, line => line.Contains("LevelManager"));
         Assert.NotNull(GameManager.skin);
         Assert.Null(GameManager.level);
         // The managers after the missing one were never initialised, so no screen was ever queued or created.

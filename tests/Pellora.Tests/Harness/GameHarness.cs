@@ -8,16 +8,23 @@ using Pellora.Runtime.Platform;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.Scene;
 using Pellora.Runtime.UI;
+using Xunit.Sdk;
 
 namespace Pellora.Tests.Harness;
 
 /// <summary>
 /// Boots the whole game from its assembly on the headless runtime, with a fixed frame step and fakes for audio,
 /// vibration, links, the log and the data folder, and plays it as a player would.
+/// An error line in the game's log fails the test (after the frame that wrote it, and at the end), unless the test
+/// said it expects that line with <see cref="ExpectErrorLine"/>.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    private readonly List<string> expectedErrors = new();
+    private readonly HashSet<string> seenExpectedErrors = new();
+    private int errorLinesChecked;
 
     public GameHarness(int seed = 1234, int width = 540, int height = 960, AppPlatform platform = AppPlatform.Other)
     {
@@ -51,6 +58,33 @@ public sealed class GameHarness : IDisposable
 
     public string SavePath => Path.Combine(DataFolder, Settings.SaveFileName);
 
+    /// <summary>
+    /// This test expects the game to log an error line containing <paramref name="fragment"/>: such lines do not
+    /// fail it, and the test fails if none was logged by the end.
+    /// </summary>
+    public GameHarness ExpectErrorLine(string fragment)
+    {
+        expectedErrors.Add(fragment);
+        return this;
+    }
+
+    /// <summary>Fails the test on the first error line not expected, with the line itself as the message.</summary>
+    public void ThrowOnUnexpectedErrorLines()
+    {
+        var errors = Log.Errors.ToArray();
+        while (errorLinesChecked < errors.Length)
+        {
+            // Each line fails the test once: at the frame that wrote it, not again at the end.
+            string line = errors[errorLinesChecked++];
+            string? fragment = expectedErrors.Find(line.Contains);
+            if (fragment == null)
+            {
+                throw new XunitException("The game logged an error line:" + Environment.NewLine + line);
+            }
+            seenExpectedErrors.Add(fragment);
+        }
+    }
+
     /// <summary>Assembles and starts the game (the splash is queued; nothing has been stepped yet).</summary>
     public GameHarness Boot(Action<GameObject>? beforeStart = null)
     {
@@ -63,6 +97,7 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Engine.Step(FrameSeconds);
+            ThrowOnUnexpectedErrorLines();
         }
     }
 
@@ -165,7 +200,24 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        Fresh();
+        try
+        {
+            ThrowOnUnexpectedErrorLines();
+            var missing = expectedErrors.Where(fragment => !seenExpectedErrors.Contains(fragment)).ToArray();
+            if (missing.Length > 0)
+            {
+                throw new XunitException("The game logged no error line containing: " + string.Join(", ", missing));
+            }
+        }
+        finally
+        {
+            Fresh();
+            DeleteDataFolder();
+        }
+    }
+
+    private void DeleteDataFolder()
+    {
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -129,5 +129,10 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         Assert.Equal([2L], sdk.LevelStarts);
         Assert.Single(sdk.Events);
+        // Swallowed, but not silently: one error line per failed call, naming the service and the event.
+        Assert.Collection(
+            log.Errors,
+            line => Assert.StartsWith("AnalyticsManager: the runtime analytics on level_start failed: System.InvalidOperationException: The analytics service is down.", line),
+            line => Assert.StartsWith("AnalyticsManager: the runtime analytics on sky_tumble failed: System.InvalidOperationException", line));
     }
 }
