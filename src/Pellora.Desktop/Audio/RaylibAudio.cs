@@ -1,4 +1,3 @@
-using Pellora.Game.Content.Audio;
 using Pellora.Runtime.Audio;
 using Pellora.Runtime.Platform;
 using Raylib_cs;

@@ -139,11 +139,8 @@ public sealed class DesktopHost : IDisposable
 
             // Draw
             Raylib.BeginDrawing();
-            board!.DrawBackground();
-            if (Camera.Main is { } camera)
-            {
-                board.DrawWorld(camera);
-            }
+            board!.DrawBackground(Camera.Main);
+            board.DrawWorld(Camera.Main);
             if (Canvas.Main is { } canvas)
             {
                 ui!.Draw(canvas);

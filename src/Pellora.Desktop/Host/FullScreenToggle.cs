@@ -9,6 +9,4 @@ namespace Pellora.Desktop.Host;
 public static class FullScreenToggle
 {
     public static void Toggle() => Raylib.ToggleBorderlessWindowed();
-
-    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 }

@@ -11,7 +11,7 @@ namespace Pellora.Desktop.Rendering;
 /// </summary>
 public sealed class BallMarks : IDisposable
 {
-    public const float Extent = 0.72f; // the ball shader's MarkExtent
+    public const float Extent = 0.72f;
     private const int Cell = 128;
     private const float DiscRadius = 0.64f;
     private const float OutlineWidth = 0.06f;
@@ -78,7 +78,7 @@ public sealed class BallMarks : IDisposable
                         paint = Coverage(d, pixel);
                         ink = Coverage(d - OutlineWidth, pixel);
                     }
-                    pixels[(top + y) * size + left + x] = new Color((byte)(paint * 255f), (byte)(ink * 255f), (byte)0, (byte)255);
+                    pixels[(top + y) * size + left + x] = new Color(UiColors.ToByte(paint), UiColors.ToByte(ink), (byte)0, (byte)255);
                 }
             }
         }

@@ -1,6 +1,5 @@
 using Pellora.Game.Content;
 using Pellora.Runtime.UI;
-using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
@@ -66,12 +65,6 @@ public static class BoardLooks
             _ => string.Empty,
         };
     }
-
-    public static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    public static Color ToOpaqueColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static int IndexAfterPrefix(string text, string prefix, IReadOnlyList<string> names)
     {

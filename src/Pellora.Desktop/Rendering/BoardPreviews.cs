@@ -113,7 +113,7 @@ public sealed class BoardPreviews : IDisposable
         {
             // Clear glass shows nothing on a light card: a tube stands on a rounded tile of deep board colour,
             // lit softly behind it like the board.
-            BoardDrawing.BeginCoverageBlend();
+            BoardBlend.BeginCoverage();
             const float margin = RenderSize * 0.03f;
             var tile = new Rectangle(margin, margin, RenderSize - 2f * margin, RenderSize - 2f * margin);
             Raylib.DrawRectangleRounded(tile, 0.2f, 12, Backdrop);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pellora.Game.App;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.UI;
 using Raylib_cs;
@@ -31,16 +30,16 @@ public sealed class BoardRenderer : IDisposable
         DebugLog.Log($"Board previews rendered in {clock.ElapsedMilliseconds} ms.");
     }
 
-    /// <summary>A full-screen vertical gradient in the colour of the background material.</summary>
-    public void DrawBackground()
+    /// <summary>A full-screen vertical gradient in the colour of the camera's background material.</summary>
+    public void DrawBackground(RuntimeCamera? camera)
     {
-        var colour = GameManager.skin?.bgMaterial?.Color ?? FallbackBackground;
+        var colour = camera?.Background?.Color ?? FallbackBackground;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        var top = Rgba.Lerp(colour, Rgba.White, 0.20f);
-        var bottom = colour.Scale(0.62f);
-        Raylib.ClearBackground(BoardLooks.ToOpaqueColor(bottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, BoardLooks.ToOpaqueColor(top), BoardLooks.ToOpaqueColor(bottom));
+        var top = UiColors.ToColor(Rgba.Lerp(colour, Rgba.White, 0.20f) with { A = 1f });
+        var bottom = UiColors.ToColor(colour.Scale(0.62f) with { A = 1f });
+        Raylib.ClearBackground(bottom);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
         // A soft light behind the board, so the glass has something to show against.
         float radius = MathF.Max(width, height) * 0.55f;
         Raylib.DrawCircleGradient(width / 2, (int)(height * 0.52f), radius, new Color(255, 255, 255, 34), new Color(255, 255, 255, 0));

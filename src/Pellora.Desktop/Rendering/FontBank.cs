@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
@@ -30,9 +28,6 @@ internal sealed class FontBank : IDisposable
 
     /// <summary>The icon font (FontAwesome 4.7).</summary>
     public UiFont Icons { get; }
-
-    /// <summary>The size of a text in the game font, lines <paramref name="lineHeight"/> pixels tall, broken only at "\n".</summary>
-    public Vector2 MeasureText(string text, float lineHeight) => Text.Measure(text, lineHeight);
 
     public void Dispose()
     {

@@ -1,416 +1,77 @@
+using System.Globalization;
+using System.Text;
+
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL of the board. raylib binds its own attribute and uniform names (vertexPosition, vertexNormal, mvp,
-/// texture0) by itself; instanceTransform, the eye, the light and the style values are set by the wrappers.
+/// The GLSL of the board, kept as .glsl files embedded in the assembly. raylib binds its own attribute and uniform
+/// names (vertexPosition, vertexNormal, mvp, texture0) by itself; instanceTransform, the eye, the light and the
+/// style values are set by the wrappers. A line <c>#include "file.glsl"</c> stands for that file (the inputs
+/// shared by the shaders of one vertex shader). Every shader starts with the same preamble: the sizes it shares with the
+/// meshes and the finish numbers, both taken from the C# side so the two cannot drift apart.
 /// </summary>
 public static class ShaderSources
 {
-    /// <summary>
-    /// Shared by every board shader, drawn instanced: each instance's model matrix carries in its bottom row (which
-    /// is (0, 0, 0, 1) for any placement) the object's colour and one extra value (a mark cell, or an opacity).
-    /// Models are placed with a uniform scale, so the normal turns with the model's own 3 × 3 part.
-    /// </summary>
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 localNormal;
-        out vec3 objectCentre;
-        flat out vec4 instanceColor;
-        void main()
-        {
-            mat4 model = instanceTransform;
-            instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(model) * vertexNormal);
-            localNormal = normalize(vertexNormal);
-            objectCentre = model[3].xyz;
-            gl_Position = mvp * world;
-        }
-        """;
+    private static readonly string Preamble = BuildPreamble();
 
-    /// <summary>
-    /// Balls are drawn as spheres traced in the fragment shader on a square facing the eye (four vertices a ball,
-    /// where a smooth mesh would cost the software rasteriser hundreds). The square is a little larger than the
-    /// sphere's outline; <c>spread</c> widens it further for halos.
-    /// </summary>
-    public static readonly string ImpostorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform float spread;
-        out vec3 fragPosition;
-        flat out vec3 objectCentre;
-        flat out float radius;
-        flat out vec4 instanceColor;
-        void main()
-        {
-            mat4 model = instanceTransform;
-            instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            vec3 centre = model[3].xyz;
-            float r = length(vec3(model[0][0], model[0][1], model[0][2])) * BALL_RADIUS;
-            vec3 toEye = viewPos - centre;
-            float d = length(toEye);
-            toEye /= d;
-            vec3 right = normalize(cross(vec3(0.0, 1.0, 0.0), toEye));
-            vec3 up = cross(toEye, right);
-            float grow = (spread < 1.0 ? 1.0 : spread) * d / sqrt(max(d * d - r * r, 1e-8)) * 1.06;
-            vec3 world = centre + (right * vertexPosition.x + up * vertexPosition.y) * r * grow;
-            fragPosition = world;
-            objectCentre = centre;
-            radius = r;
-            gl_Position = mvp * vec4(world, 1.0);
-        }
-        """.Replace("BALL_RADIUS", BoardLooks.BallRadius.ToString("0.0####", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    public static string InstancedVertex { get; } = Load("instanced.vert");
 
-    /// <summary>The soft halo round a neon ball, on the same square widened; drawn additively.</summary>
-    public const string HaloFragment = """
-        #version 330
-        in vec3 fragPosition;
-        flat in vec3 objectCentre;
-        flat in float radius;
-        flat in vec4 instanceColor;
-        uniform vec3 viewPos;
-        uniform float spread;
-        out vec4 finalColor;
+    public static string ImpostorVertex { get; } = Load("impostor.vert");
 
-        void main()
-        {
-            vec3 ray = normalize(fragPosition - viewPos);
-            vec3 oc = viewPos - objectCentre;
-            float along = dot(ray, oc);
-            float miss = sqrt(max(dot(oc, oc) - along * along, 0.0));
-            float fade = 1.0 - clamp((miss - radius * 0.7) / (radius * (spread - 0.7)), 0.0, 1.0);
-            finalColor = vec4(instanceColor.rgb, fade * fade * instanceColor.a);
-        }
-        """;
+    public static string HaloFragment { get; } = Load("halo.frag");
 
-    /// <summary>The glowing rings of the neon tubes: their colour at full strength, whiter where they face the eye.</summary>
-    public const string RingFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 localNormal;
-        in vec3 objectCentre;
-        flat in vec4 instanceColor;
-        uniform vec3 viewPos;
-        out vec4 finalColor;
+    public static string RingFragment { get; } = Load("ring.frag");
 
-        void main()
-        {
-            vec3 N = normalize(fragNormal);
-            vec3 V = normalize(viewPos - fragPosition);
-            float core = pow(clamp(dot(N, V), 0.0, 1.0), 2.0);
-            vec3 c = instanceColor.rgb;
-            finalColor = vec4(mix(c * 0.9, mix(c, vec3(1.0), 0.55), core), 1.0);
-        }
-        """;
+    public static string GlassFragment { get; } = Load("glass.frag");
 
-    /// <summary>
-    /// The balls of one finish: the shader is built once per finish, because the software rasteriser runs every
-    /// branch of a shader whatever the uniforms say.
-    /// </summary>
+    public static string GlowFragment { get; } = Load("glow.frag");
+
+    /// <summary>The balls of one finish: the ball shader built with PATTERN set to that finish.</summary>
     public static string BallFragment(BallFinish finish) =>
-        BallFragmentSource.Replace("#version 330", $"#version 330\n#define PATTERN {(int)finish}", StringComparison.Ordinal);
+        Load("ball.frag").Insert(Preamble.Length, $"#define PATTERN {FinishName(finish)}\n");
 
-    /// <summary>
-    /// The balls: Blinn-Phong with a hemisphere ambient, and per finish (PATTERN) a pattern worked out on the
-    /// sphere's own normal or in the eye's frame (so it neither stretches at the poles nor needs a texture per
-    /// colour). Marks (numbers and symbols) come from texture0, projected on the side of the ball facing the eye.
-    /// </summary>
-    private const string BallFragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        flat in vec3 objectCentre;
-        flat in float radius;
-        flat in vec4 instanceColor;
-        uniform mat4 mvp;
-        uniform sampler2D texture0;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        // x: specular strength, y: shininess, z: light wrap, w: rim light
-        uniform vec4 finish;
-        out vec4 finalColor;
+    /// <summary>The name the shaders know a finish by: FINISH_ and the enum name in capitals.</summary>
+    public static string FinishName(BallFinish finish) => "FINISH_" + finish.ToString().ToUpperInvariant();
 
-        // The half width of a mark texture in ball radii (BallMarks.Extent).
-        const float MarkExtent = 0.72;
+    private static string Load(string name) => Preamble + Expand(Read(name + ".glsl"));
 
-        float hash(vec3 p)
+    // GLSL has no includes of its own: a line #include "file.glsl" stands for that file's text.
+    private static string Expand(string text)
+    {
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453);
-        }
-
-        float noise(vec3 x)
-        {
-            vec3 i = floor(x);
-            vec3 f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
-                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
-                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
-        }
-
-        float fbm(vec3 p)
-        {
-            float v = 0.0;
-            float a = 0.5;
-            for (int i = 0; i < 3; i++)
+            string line = lines[i].Trim();
+            if (line.StartsWith("#include \"", StringComparison.Ordinal) && line.EndsWith('"'))
             {
-                v += a * noise(p);
-                p = p * 2.03 + vec3(1.7, 9.2, 3.1);
-                a *= 0.5;
+                lines[i] = Expand(Read(line["#include \"".Length..^1])).TrimEnd('\n');
             }
-            return v;
         }
+        return string.Join('\n', lines);
+    }
 
-        // Antialiased step: 1 inside (v < edge), 0 outside.
-        float inside(float v, float edge)
+    private static string Read(string file)
+    {
+        var assembly = typeof(ShaderSources).Assembly;
+        using var stream = assembly.GetManifestResourceStream("Pellora.Shaders." + file)
+            ?? throw new InvalidOperationException($"The shader file {file} is not embedded in {assembly.GetName().Name}.");
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    private static string BuildPreamble()
+    {
+        var text = new StringBuilder("#version 330\n");
+        Define(text, "BALL_RADIUS", BoardLooks.BallRadius);
+        Define(text, "OUTER_RADIUS", BoardLooks.TubeOuterRadius);
+        Define(text, "MARK_EXTENT", BallMarks.Extent);
+        foreach (var finish in Enum.GetValues<BallFinish>())
         {
-            float w = max(fwidth(v), 1e-4);
-            return 1.0 - smoothstep(edge - w, edge + w, v);
+            text.Append(CultureInfo.InvariantCulture, $"#define {FinishName(finish)} {(int)finish}\n");
         }
+        return text.ToString();
+    }
 
-        float polkaDots(vec3 n)
-        {
-            const float a = 0.57735;
-            const float b = 0.35682;
-            const float c = 0.93417;
-            vec3 dirs[20] = vec3[20](
-                vec3(a, a, a), vec3(a, a, -a), vec3(a, -a, a), vec3(a, -a, -a),
-                vec3(-a, a, a), vec3(-a, a, -a), vec3(-a, -a, a), vec3(-a, -a, -a),
-                vec3(0, b, c), vec3(0, b, -c), vec3(0, -b, c), vec3(0, -b, -c),
-                vec3(b, c, 0), vec3(b, -c, 0), vec3(-b, c, 0), vec3(-b, -c, 0),
-                vec3(c, 0, b), vec3(c, 0, -b), vec3(-c, 0, b), vec3(-c, 0, -b));
-            float best = -1.0;
-            for (int i = 0; i < 20; i++)
-            {
-                best = max(best, dot(n, dirs[i]));
-            }
-            return inside(1.0 - best, 0.052);
-        }
-
-        void main()
-        {
-            // The sphere itself: where the eye's ray through this pixel meets it, with a soft edge one pixel wide.
-            vec3 ray = normalize(fragPosition - viewPos);
-            vec3 oc = viewPos - objectCentre;
-            float along = dot(ray, oc);
-            float miss = sqrt(max(dot(oc, oc) - along * along, 0.0));
-            float coverage = clamp((radius - miss) / max(fwidth(miss), 1e-6) + 0.5, 0.0, 1.0);
-            if (coverage <= 0.0) discard;
-            float m = min(miss, radius * 0.999);
-            vec3 hit = viewPos + ray * (-along - sqrt(radius * radius - m * m));
-            vec4 clip = mvp * vec4(hit, 1.0);
-            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
-
-            vec3 n = (hit - objectCentre) / radius;
-            vec3 N = n;
-            vec3 V = -ray;
-            vec3 L = normalize(lightDir);
-            vec3 H = normalize(L + V);
-            vec3 base = instanceColor.rgb;
-            float lum = dot(base, vec3(0.299, 0.587, 0.114));
-            float seed = dot(base, vec3(7.13, 3.71, 5.19));
-            vec3 white = vec3(0.97, 0.97, 0.96);
-
-            // The frame of the eye at this ball: patterns that must read the same on every ball of the board
-            // (stripes, bands, marks) are laid out in it, upright on the screen.
-            vec3 toEye = normalize(viewPos - objectCentre);
-            vec3 right = normalize(cross(vec3(0.0, 1.0, 0.0), toEye));
-            vec3 up = cross(toEye, right);
-            vec3 sn = n;
-            vec3 q = vec3(dot(sn, right), dot(sn, up), dot(sn, toEye));
-            // Tilted a little, as a ball that has rolled.
-            float tiltedY = q.y * 0.98 + q.x * 0.2;
-
-            #if PATTERN == 4
-                // Striped: a white band round the ball, across the face the eye sees.
-                base = mix(base, white, inside(abs(tiltedY), 0.30));
-            #elif PATTERN == 7
-                base = mix(base, white, polkaDots(n));
-            #elif PATTERN == 8
-                // Marble: layers of the colour and a lighter tint swirled by turbulence, with fine white veins.
-                vec3 p = n * 1.5 + vec3(seed);
-                float turbulence = fbm(p) + 0.5 * fbm(p * 2.1 + vec3(5.2, 1.3, 2.8));
-                float layers = sin((n.x * 1.3 + n.y * 2.0 - n.z * 0.6) * 2.4 + turbulence * 7.0);
-                float cloud = smoothstep(-0.6, 0.9, layers);
-                vec3 stone = mix(base * 0.78, mix(base, white, 0.55), cloud);
-                float vein = pow(1.0 - abs(layers), 10.0);
-                stone = mix(stone, white, vein * 0.85);
-                float darkVein = pow(1.0 - abs(sin((n.z * 1.1 + n.x * 0.7) * 2.0 + turbulence * 9.0)), 26.0);
-                base = mix(stone, base * 0.45, darkVein * 0.7);
-            #elif PATTERN == 9
-                // Planet: bands of lighter and darker shades, bent by noise, and a storm.
-                float t = tiltedY * 1.7 + (fbm(n * 2.5 + vec3(seed)) - 0.5) * 0.45;
-                float bands = sin(t * 5.0) * 0.5 + 0.5;
-                float fineBands = sin(t * 16.0) * 0.5 + 0.5;
-                vec3 dark = base * 0.72;
-                vec3 light = mix(base, white, 0.5);
-                base = mix(dark, light, smoothstep(0.15, 0.85, bands));
-                base = mix(base, base * 1.12, fineBands * 0.35);
-                vec2 spot = vec2(q.x + 0.38, (tiltedY + 0.30) * 2.2);
-                float storm = inside(length(spot * vec2(1.0, 1.5)), 0.17);
-                base = mix(base, dark * 0.8, storm * 0.85);
-            #elif PATTERN == 11
-                // Candy: two halves, the colour and a lighter tint, twisted round the ball.
-                float angle = atan(n.z, n.x) + n.y * 2.8;
-                float s = sin(angle);
-                float tinted = 1.0 - inside(s, 0.0);
-                base = mix(base, mix(base, white, 0.62), tinted);
-            #endif
-
-            #if PATTERN == 5 || PATTERN == 6
-                // The mark faces the eye: the surface projected on the plane across the view through the centre,
-                // looked up in the cell of this colour's mark (3 × 3 cells; a negative cell is no mark).
-                vec2 uv = vec2(0.5 + q.x / (2.0 * MarkExtent), 0.5 - q.y / (2.0 * MarkExtent));
-                float cell = instanceColor.a;
-                if (q.z > 0.0 && cell >= 0.0 && uv.x > 0.0 && uv.x < 1.0 && uv.y > 0.0 && uv.y < 1.0)
-                {
-                    vec2 corner = vec2(mod(cell, 3.0), floor(cell / 3.0 + 0.01));
-                    vec4 m = texture(texture0, (corner + uv) / 3.0);
-                    vec3 ink = mix(instanceColor.rgb, vec3(0.07, 0.08, 0.10), 0.55);
-                    #if PATTERN == 5
-                        base = mix(base, white, m.r);
-                        base = mix(base, ink, m.g);
-                    #else
-                        base = mix(base, ink, m.g);
-                        base = mix(base, white, m.r);
-                    #endif
-                }
-            #endif
-
-            float ndl = dot(N, L);
-            float wrap = finish.z;
-            float diff = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
-            float ndv = clamp(dot(N, V), 0.0, 1.0);
-            float fres = pow(1.0 - ndv, 3.0);
-            vec3 ambient = mix(vec3(0.40, 0.38, 0.44), vec3(0.66, 0.70, 0.78), N.y * 0.5 + 0.5);
-            float specular = pow(max(dot(N, H), 0.0), finish.y) * finish.x;
-            vec3 color;
-            float alpha = 1.0;
-
-            #if PATTERN == 2
-                // Metal: little diffuse, a studio environment in the reflection, specular tinted by the metal.
-                vec3 R = reflect(-V, N);
-                // The studio's horizon is laid across the face the eye sees, a little below its middle.
-                float e = dot(R, up) + 0.12;
-                float sky = smoothstep(-0.06, 0.06, e);
-                float ground = 0.22 + 0.16 * smoothstep(-0.9, 0.0, e);
-                float heaven = mix(1.10, 0.62, smoothstep(0.05, 0.9, e));
-                float env = mix(ground, heaven, sky);
-                env += 1.2 * pow(max(dot(R, L), 0.0), 20.0);
-                vec3 tint = mix(base, vec3(1.0), 0.06 + 0.22 * (1.0 - lum)) * 1.05;
-                color = base * 0.18 * (ambient + diff) + tint * env * 0.82 + specular * mix(tint, vec3(1.0), 0.6);
-                // Metal reflects more at grazing angles: a bright coloured edge.
-                color += mix(tint, vec3(1.0), 0.3) * fres * 0.55;
-            #elif PATTERN == 3
-                // Glass: clear and deep in the middle, saturated towards the edge with a bright rim line, and a
-                // caustic glow on the side away from the light.
-                vec3 Lf = normalize(vec3(-L.x, -L.y * 0.3, -L.z));
-                float caustic = pow(max(dot(N, Lf), 0.0), 5.0);
-                float edge = smoothstep(0.15, 0.9, 1.0 - ndv);
-                color = base * (0.85 + 0.25 * diff) * (1.0 - 0.3 * edge);
-                color += mix(base, vec3(1.0), 0.4) * caustic * 0.9;
-                color += vec3(specular * 1.2) + vec3(pow(1.0 - ndv, 6.0) * 0.9);
-                alpha = clamp(0.50 + edge * 0.45 + specular + caustic * 0.3, 0.0, 1.0);
-            #elif PATTERN == 10
-                // Neon: a glowing core, almost unlit; dark colours glow pale at the rim instead.
-                float core = pow(ndv, 2.2);
-                vec3 glow = lum < 0.2 ? vec3(0.60, 0.70, 0.80) : base;
-                // Full brightness in the colour's own hue, so orange stays orange and blue stays blue.
-                vec3 bright = base / max(max(base.r, base.g), max(base.b, 0.01));
-                color = lum < 0.2 ? mix(base * 1.3, glow, fres * 0.9) : mix(bright * 0.92, mix(bright, vec3(1.0), 0.4), core);
-                color += vec3(specular);
-            #else
-                color = base * (ambient * 0.62 + diff * 0.58) + vec3(specular);
-                // A broad soft sheen on top of the sharp highlight (plastic) and a rim light.
-                color += vec3(pow(max(dot(N, H), 0.0), 12.0) * finish.x * 0.12);
-                color += mix(base, vec3(1.0), 0.5) * fres * finish.w;
-            #endif
-            finalColor = vec4(color, alpha * coverage);
-        }
-        """;
-
-    /// <summary>
-    /// Glass tubes: faint tint, a fresnel rim, and vertical specular streaks that stay where a studio light would
-    /// put them. Back faces flip their normal so the inner wall shades as glass too.
-    /// </summary>
-    public static readonly string GlassFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 localNormal;
-        in vec3 objectCentre;
-        flat in vec4 instanceColor;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        // x: base opacity, y: rim opacity, z: streak strength, w: milkiness
-        uniform vec4 glass;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec3 N = normalize(fragNormal);
-            if (!gl_FrontFacing) N = -N;
-            vec3 V = normalize(viewPos - fragPosition);
-            vec3 L = normalize(lightDir);
-            float ndv = clamp(dot(N, V), 0.0, 1.0);
-            float fres = pow(1.0 - ndv, 2.4);
-            float specular = pow(max(dot(N, normalize(L + V)), 0.0), 240.0) * 0.5;
-
-            vec3 flatV = normalize(vec3(V.x, 0.0, V.z) + vec3(1e-4));
-            vec3 side = normalize(cross(vec3(0.0, 1.0, 0.0), flatV));
-            // The streaks stand at fixed places across the tube as the eye sees it (by position, not by normal, so a
-            // flat side of a square or hexagonal glass shows a stripe rather than lighting up whole).
-            vec3 nh = vec3(N.x, 0.0, N.z);
-            float around = length(nh);
-            float s = dot(fragPosition - objectCentre, side) / OUTER_RADIUS;
-            float facing = step(0.0, dot(nh, flatV));
-            float streak = smoothstep(0.13, 0.02, abs(s + 0.52)) + 0.55 * smoothstep(0.07, 0.0, abs(s - 0.66));
-            streak *= smoothstep(0.2, 0.6, around) * facing * smoothstep(-0.03, 0.06, fragPosition.y - objectCentre.y);
-
-            float diff = clamp(dot(N, L) * 0.5 + 0.5, 0.0, 1.0);
-            vec3 tint = instanceColor.rgb;
-            vec3 milk = mix(tint, vec3(1.0), 0.35) * (0.78 + 0.22 * diff);
-            vec3 body = mix(tint, milk, glass.w);
-            float light = clamp(fres * 0.55 + streak * glass.z + specular, 0.0, 1.0);
-            vec3 color = mix(body, vec3(1.0), light);
-            float alpha = glass.x + fres * glass.y + streak * glass.z * 0.75 + specular * 0.7;
-            finalColor = vec4(color, clamp(alpha, 0.0, 0.96));
-        }
-        """.Replace("OUTER_RADIUS", BoardLooks.TubeOuterRadius.ToString("0.0####", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-
-    /// <summary>A soft glow round the neon rings: strongest where the shell faces the eye, gone at its outline. Additive.</summary>
-    public const string GlowFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 localNormal;
-        in vec3 objectCentre;
-        flat in vec4 instanceColor;
-        uniform vec3 viewPos;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec3 N = normalize(fragNormal);
-            vec3 V = normalize(viewPos - fragPosition);
-            float ndv = clamp(dot(N, V), 0.0, 1.0);
-            float a = pow(ndv, 2.2) * instanceColor.a;
-            finalColor = vec4(instanceColor.rgb, a);
-        }
-        """;
+    private static void Define(StringBuilder text, string name, float value) =>
+        text.Append(CultureInfo.InvariantCulture, $"#define {name} {value.ToString("0.0#####", CultureInfo.InvariantCulture)}\n");
 }

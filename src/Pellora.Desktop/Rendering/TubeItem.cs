@@ -14,5 +14,4 @@ public struct TubeItem
     /// <summary>The glass kind from the material's look (frosted, neon...), usually the same skin as the shape.</summary>
     public TubeShape Glass;
     public Rgba Tint;
-    public float Distance;
 }

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
-/// <summary>Colour conversions for the UI: the game's 0..1 colours to raylib bytes, with the subtree's opacity folded in.</summary>
+/// <summary>
+/// The one place the game's 0..1 colours become raylib bytes (rounded to the nearest, clamped), for the UI and
+/// the board alike, with an opacity folded in where one is given.
+/// </summary>
 internal static class UiColors
 {
     public static readonly Color Transparent = new(0, 0, 0, 0);
@@ -34,5 +37,5 @@ internal static class UiColors
 
     public static Color Fade(Color c, float k) => new(c.R, c.G, c.B, ToByte(c.A / 255f * k));
 
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    public static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

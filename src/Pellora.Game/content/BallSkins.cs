@@ -28,8 +28,6 @@ public static class BallSkins
 
     public static int Count => Names.Count;
 
-    public static string NameOf(int skinIndex) => Names[skinIndex];
-
     /// <summary>The colours of the balls, colour value 1 to 9 (confetti uses them).</summary>
     public static Rgba[] BallColours() => Colours.Skip(1).ToArray();
 

@@ -37,6 +37,7 @@ public static class BoardContent
         }
         skin.bgColors = backgrounds;
         skin.bgMaterial = new Material("background", backgrounds[0], "background");
+        scene.Camera.Background = skin.bgMaterial;
 
         var guide = new GameObject("GuideLine");
         guide.Transform.SetParent(root.Transform, keepWorld: false);

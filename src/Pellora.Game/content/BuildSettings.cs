@@ -1,5 +1,3 @@
-using Pellora.Runtime.Platform;
-
 namespace Pellora.Game.Content;
 
 /// <summary>

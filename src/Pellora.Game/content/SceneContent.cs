@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
 

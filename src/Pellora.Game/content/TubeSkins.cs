@@ -32,8 +32,6 @@ public static class TubeSkins
 
     public static int Count => Names.Count;
 
-    public static string NameOf(int skinIndex) => Names[skinIndex];
-
     public static Template CreateTemplate(int skinIndex, Rgba[] confettiColours)
     {
         string name = Names[skinIndex];

@@ -34,7 +34,7 @@ public sealed class DataManager : Component, IManager
 
     private bool Read(string fileName, PlayerData obj)
     {
-        string path = TextFiles.Join(Application.PersistentDataPath, fileName);
+        string path = Path.Combine(Application.PersistentDataPath, fileName);
         if (!Store.TryRead(path, out string text))
         {
             return false;
@@ -54,7 +54,7 @@ public sealed class DataManager : Component, IManager
 
     private bool Write(string fileName, PlayerData obj)
     {
-        string path = TextFiles.Join(Application.PersistentDataPath, fileName);
+        string path = Path.Combine(Application.PersistentDataPath, fileName);
         string? text = SaveCodec.Encode(obj, data_Key, out string error);
         if (text == null)
         {

@@ -12,7 +12,7 @@ public static class Application
 
     public static bool RunInBackground { get; set; }
 
-    public static ILinkOpener Links { get; set; } = new RecordingLinkOpener();
+    public static ILinkOpener Links { get; set; } = new NoLinkOpener();
 
     /// <summary>The folder where the game keeps its files; the host sets it before the game starts.</summary>
     public static string PersistentDataPath
@@ -58,7 +58,7 @@ public static class Application
     {
         Platform = AppPlatform.Other;
         RunInBackground = false;
-        Links = new RecordingLinkOpener();
+        Links = new NoLinkOpener();
         QuitRequested = false;
         IsPaused = false;
         Quitting = null;

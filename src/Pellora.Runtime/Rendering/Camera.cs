@@ -28,6 +28,9 @@ public sealed class Camera : Component
     /// <summary>Bit i set: layer i is drawn. -1 draws every layer.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>What the host fills the screen with behind the world (its colour); the host's own colour when null.</summary>
+    public Material? Background { get; set; }
+
     /// <summary>A small displacement of the eye (the desktop shakes the board with it).</summary>
     public Vector3 ShakeOffset { get; set; }
 

@@ -17,8 +17,6 @@ public sealed class Button : Component
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Clicks the button as a player would; does nothing when it cannot be clicked.</summary>
     public void Click()
     {

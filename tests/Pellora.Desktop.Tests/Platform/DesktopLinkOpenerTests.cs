@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pellora.Desktop.Platform;
 using Pellora.Runtime.Platform;
+using Pellora.Tests.Doubles;
 using Xunit;
 
 namespace Pellora.Desktop.Tests.Platform;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Pellora.Desktop.Services;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Services;
+using Pellora.Tests.Doubles;
 using Xunit;
 
 namespace Pellora.Desktop.Tests.Services;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text.Json;
 using Xunit;
 
 namespace Pellora.Desktop.Tests.Window;

@@ -8,6 +8,7 @@ using Pellora.Runtime.Platform;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.Scene;
 using Pellora.Runtime.UI;
+using Pellora.Tests.Doubles;
 using Xunit.Sdk;
 
 namespace Pellora.Tests.Harness;

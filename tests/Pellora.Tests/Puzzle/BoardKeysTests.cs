@@ -1,5 +1,4 @@
 using Pellora.Game.App;
-using Pellora.Game.Puzzle;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Scene;
 using Pellora.Runtime.UI;

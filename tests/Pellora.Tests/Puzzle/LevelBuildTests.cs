@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Puzzle;
+using Pellora.Runtime.Rendering;
 using Pellora.Tests.Harness;
 using Xunit;
 
@@ -109,6 +110,8 @@ public sealed class LevelBuildTests : IDisposable
         Assert.Equal(first, level.containers.Select(Colours).ToArray());
         Assert.NotEqual(firstBackground, GameManager.skin.bgColorIndex);
         Assert.Equal(GameManager.skin.bgColors[GameManager.skin.bgColorIndex], GameManager.skin.bgMaterial.Color);
+        // The host paints what the camera is given.
+        Assert.Equal(GameManager.skin.bgMaterial.Color, Camera.Main!.Background!.Color);
     }
 
     [Fact]

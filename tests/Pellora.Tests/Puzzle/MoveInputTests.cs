@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellora.Game.App;
-using Pellora.Game.Puzzle;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Physics;
 using Pellora.Runtime.Rendering;

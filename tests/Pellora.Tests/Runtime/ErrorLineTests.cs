@@ -2,6 +2,7 @@ using System.Collections;
 using Pellora.Runtime;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Scene;
+using Pellora.Tests.Doubles;
 using Pellora.Runtime.Timing;
 using Pellora.Runtime.UI;
 using Xunit;

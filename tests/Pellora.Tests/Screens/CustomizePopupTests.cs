@@ -1,4 +1,3 @@
-using Pellora.Game.App;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.UI;
 using Pellora.Tests.Harness;

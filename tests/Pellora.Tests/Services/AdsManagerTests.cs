@@ -3,6 +3,7 @@ using Pellora.Game.Services;
 using Pellora.Runtime;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Scene;
+using Pellora.Tests.Doubles;
 using Xunit;
 
 namespace Pellora.Tests.Services;

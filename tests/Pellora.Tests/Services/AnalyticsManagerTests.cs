@@ -4,6 +4,7 @@ using Pellora.Runtime;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Scene;
 using Pellora.Runtime.Services;
+using Pellora.Tests.Doubles;
 using Xunit;
 
 namespace Pellora.Tests.Services;

@@ -4,6 +4,7 @@ using Pellora.Game.Services;
 using Pellora.Runtime;
 using Pellora.Runtime.Audio;
 using Pellora.Runtime.Scene;
+using Pellora.Tests.Doubles;
 using Xunit;
 
 namespace Pellora.Tests.Services;

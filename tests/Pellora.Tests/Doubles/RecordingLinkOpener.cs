@@ -1,4 +1,6 @@
-namespace Pellora.Runtime.Platform;
+using Pellora.Runtime.Platform;
+
+namespace Pellora.Tests.Doubles;
 
 /// <summary>Remembers the links instead of opening them.</summary>
 public sealed class RecordingLinkOpener : ILinkOpener

@@ -1,4 +1,6 @@
-namespace Pellora.Runtime.Audio;
+using Pellora.Runtime.Audio;
+
+namespace Pellora.Tests.Doubles;
 
 /// <summary>A vibrator that only counts.</summary>
 public sealed class CountingVibrator : IVibrator

@@ -1,4 +1,6 @@
-namespace Pellora.Runtime.Platform;
+using Pellora.Runtime.Platform;
+
+namespace Pellora.Tests.Doubles;
 
 /// <summary>Keeps every log line in memory (tests read them back).</summary>
 public sealed class RecordingLog : ILogSink

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 
-namespace Pellora.Game.Content.Audio;
+namespace Pellora.Desktop.Audio;
 
-/// <summary>Wraps 16-bit mono PCM in a plain RIFF/WAVE file in memory, the form the desktop host loads sounds from.</summary>
+/// <summary>Wraps 16-bit mono PCM in a plain RIFF/WAVE file in memory, the form raylib loads sounds from.</summary>
 public static class WavWriter
 {
     private const int HeaderSize = 44;
