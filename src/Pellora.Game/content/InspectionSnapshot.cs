@@ -33,6 +33,7 @@ public static class InspectionSnapshot
             WritePlayer(writer);
             WriteSelection(writer);
             WriteTubes(writer);
+            WriteSkins(writer);
             WriteButtons(writer);
             WriteTopBar(writer);
             writer.WriteEndObject();
@@ -112,6 +113,49 @@ public static class InspectionSnapshot
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
+    }
+
+    /// <summary>The skins the board is drawn in now, read from its objects (a choice shows once the board is rebuilt).</summary>
+    private static void WriteSkins(Utf8JsonWriter writer)
+    {
+        var containers = Optional(() => GameManager.level?.CurrentLevel?.containers) ?? [];
+        int tube = -1;
+        int ball = -1;
+        foreach (var container in containers)
+        {
+            if (container == null)
+            {
+                continue;
+            }
+            tube = tube >= 0 ? tube : SkinOf(container.GameObject.Name, "Tube-", TubeSkins.Names);
+            foreach (var b in container.Balls)
+            {
+                ball = ball >= 0 ? ball : SkinOf(b.GameObject.Name, "Ball-", BallSkins.Names);
+            }
+        }
+        if (tube < 0 && ball < 0)
+        {
+            return;
+        }
+        writer.WriteStartObject("skins");
+        writer.WriteNumber("ball", ball);
+        writer.WriteNumber("tube", tube);
+        writer.WriteEndObject();
+    }
+
+    // Pooled copies are named after their template, with the pool's number after an underscore.
+    private static int SkinOf(string objectName, string prefix, IReadOnlyList<string> names)
+    {
+        int end = objectName.IndexOf('_');
+        var name = end < 0 ? objectName : objectName[..end];
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (name == prefix + names[i])
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>The screen rectangle around the eight corners of a world box.</summary>

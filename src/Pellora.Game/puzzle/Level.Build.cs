@@ -94,6 +94,42 @@ public partial class Level
         GameManager.skin.ChangeBackground();
     }
 
+    /// <summary>
+    /// Puts the board back as it stands now in the current skins: every tube keeps its balls in their order, and the
+    /// background stays. A ball in hand goes back to its tube first.
+    /// </summary>
+    public void Reskin()
+    {
+        if (containers.Length == 0)
+        {
+            return;
+        }
+        GameManager.select?.PutBackSelection();
+        var held = new Colour[containers.Length][];
+        for (int i = 0; i < containers.Length; i++)
+        {
+            held[i] = containers[i]?.Balls.Reverse().Select(ball => ball.colour).ToArray() ?? [];
+        }
+
+        var pool = GameManager.pool;
+        pool.ReturnObjects();
+        GameManager.select?.ForgetSelection();
+        for (int i = 0; i < containers.Length; i++)
+        {
+            containers[i] = pool.GetConntainer()!;
+        }
+        ArrangeContainers();
+        for (int i = 0; i < containers.Length; i++)
+        {
+            foreach (var colour in held[i])
+            {
+                var ball = pool.GetBall();
+                ball?.SetColour(colour);
+                containers[i]?.AddBall(ball, false);
+            }
+        }
+    }
+
     /// <summary>True when every tube of the built level is empty or complete.</summary>
     public bool IsSolved()
     {

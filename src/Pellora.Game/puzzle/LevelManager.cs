@@ -67,6 +67,9 @@ public sealed class LevelManager : Component, IManager
         }
     }
 
+    /// <summary>Shows the chosen skins on the board at once, every ball where it is now.</summary>
+    public void ShowChosenSkins() => level?.Reskin();
+
     /// <summary>Offers a rewarded video; once it is watched the level counts as passed and the next one is dealt.</summary>
     public void SkipLevel() => GameManager.ads.ShowRewardedAd(OnSkipVideoResult);
 

@@ -94,6 +94,16 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         CheckSolved();
     }
 
+    /// <summary>Puts the ball in hand straight back into the tube it was taken from, without a flight.</summary>
+    public void PutBackSelection()
+    {
+        if (selected_Ball != null)
+        {
+            current_Container?.AddBall(selected_Ball, false);
+        }
+        ForgetSelection();
+    }
+
     /// <summary>Lets go of the ball in hand without dropping it anywhere (its objects went back to the pool).</summary>
     public void ForgetSelection()
     {

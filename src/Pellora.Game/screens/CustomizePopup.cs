@@ -6,7 +6,7 @@ namespace Pellora.Game.Screens;
 
 /// <summary>
 /// Where the player picks the look of the balls and the tubes, and buys a random locked look for coins; a
-/// rewarded video pays coins. The choice counts from the next build of the board.
+/// rewarded video pays coins. A chosen look shows on the board at once, every ball where it was.
 /// </summary>
 public sealed class CustomizePopup : AScreen
 {
@@ -103,7 +103,7 @@ public sealed class CustomizePopup : AScreen
         ball_Tab_Button?.GameObject.SetActive(!b);
     }
 
-    /// <summary>Chooses an unlocked ball skin for the next board; a locked one does nothing.</summary>
+    /// <summary>Chooses an unlocked ball skin and shows it on the board; a locked one does nothing.</summary>
     public void SelectBall(int index)
     {
         var player = GameManager.data.player;
@@ -112,10 +112,14 @@ public sealed class CustomizePopup : AScreen
             return;
         }
         ShowChoice(ball_Buttons, total_Balls, index);
-        player.current_Ball = index;
+        if (player.current_Ball != index)
+        {
+            player.current_Ball = index;
+            GameManager.level.ShowChosenSkins();
+        }
     }
 
-    /// <summary>Chooses an unlocked tube skin for the next board; a locked one does nothing.</summary>
+    /// <summary>Chooses an unlocked tube skin and shows it on the board; a locked one does nothing.</summary>
     public void SelectTube(int index)
     {
         var player = GameManager.data.player;
@@ -124,7 +128,11 @@ public sealed class CustomizePopup : AScreen
             return;
         }
         ShowChoice(tube_Buttons, total_Tubes, index);
-        player.current_Tube = index;
+        if (player.current_Tube != index)
+        {
+            player.current_Tube = index;
+            GameManager.level.ShowChosenSkins();
+        }
     }
 
     /// <summary>Buys one random locked ball skin; it is unlocked, not chosen.</summary>

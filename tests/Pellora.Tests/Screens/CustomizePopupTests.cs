@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pellora.Game.App;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.UI;
 using Pellora.Tests.Harness;
@@ -127,21 +129,45 @@ public sealed class CustomizePopupTests : IDisposable
     }
 
     [Fact]
-    public void TheChosenBallsComeWithTheNextBoard()
+    public void AChosenSkinShowsOnTheBoardAtOnceWithEveryBallWhereItWas()
     {
-        OpenWith(0);
+        // A move first, so the board no longer stands as it was dealt; back home without a rebuild.
+        game.AtHome();
+        game.Tap("PlayButton");
+        var (from, to) = TubeSolver.Solve(TubeSolver.ContentsOf(Level))![0];
+        game.DragBall(Level.containers[from], Level.containers[to]);
+        game.Back();
+        Assert.Equal(EScreen.HOME, Top);
+        var before = Arrangement();
+        var background = GameManager.skin.bgColorIndex;
         Player.Unlocked_Balls[4] = true;
-        var ball = Level.containers.First(c => c.Balls.Count > 0).Balls.First();
-        string look = ball.GameObject.Name;
+        Player.Unlocked_Tubes[2] = true;
+        game.Tap("CustomizeButton");
 
         game.Tap("Ball4");
-        Assert.Equal(look, Level.containers.First(c => c.Balls.Count > 0).Balls.First().GameObject.Name);
-        game.Tap("BackButton");
-        game.Tap("PlayButton");
-        game.Tap("ResetButton");
+        Assert.All(Level.containers.SelectMany(c => c.Balls), b => Assert.StartsWith("Ball-striped", b.GameObject.Name));
+        game.Tap("TubeTab");
+        game.Tap("Tube2");
 
-        Assert.StartsWith("Ball-striped", Level.containers.First(c => c.Balls.Count > 0).Balls.First().GameObject.Name);
+        Assert.All(Level.containers, c => Assert.StartsWith("Tube-square", c.GameObject.Name));
+        Assert.Equal(before, Arrangement());
+        Assert.Equal(background, GameManager.skin.bgColorIndex);
+        var skins = System.Text.Json.JsonDocument.Parse(Pellora.Game.Content.InspectionSnapshot.Capture()).RootElement.GetProperty("skins");
+        Assert.Equal((4, 2), (skins.GetProperty("ball").GetInt32(), skins.GetProperty("tube").GetInt32()));
+        // Every ball stands in its tube's slot, not where the old ball of its place was.
+        foreach (var tube in Level.containers)
+        {
+            int slot = tube.Balls.Count - 1;
+            foreach (var ball in tube.Balls)
+            {
+                var expected = tube.Transform.Position with { Y = 0.05f + 0.15f * slot-- };
+                Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 1e-4f, $"A ball at {ball.Transform.Position}, not {expected}.");
+            }
+        }
     }
+
+    private static string Arrangement() =>
+        string.Join(" | ", Level.containers.Select(c => string.Join(",", c.Balls.Reverse().Select(b => b.colour))));
 
     [Fact]
     public void AWatchedVideoPaysOneHundredFiftyEveryTime()
