@@ -1,104 +1,173 @@
 using System.Numerics;
+using Pellora.Game.App;
+using Pellora.Runtime.Platform;
 using Pellora.Runtime.UI;
 using Pellora.Tests.Harness;
 using Xunit;
+using static Pellora.Tests.Screens.PlayerSteps;
 
 namespace Pellora.Tests.Puzzle;
 
-/// <summary>The board camera keeps the whole board on screen, under the top menu bar, in every window shape.</summary>
-public sealed class BoardCameraFitTests
+/// <summary>
+/// The board camera fills the band the screen leaves free with the board: under the top bar, over PLAY and MORE
+/// BALLS at home, down to the bottom on the game screen; for every tube count and window shape.
+/// </summary>
+public sealed class BoardCameraFitTests : IDisposable
 {
-    private const float MenuBarShare = 0.15f;
-    // The home screen's PLAY stands in the lowest part of the screen, under the board.
-    private const float PlayBandShare = 0.22f;
+    // The tubes' outer radius, foot and rim, and the top of a lifted ball.
+    private const float Radius = 0.088f;
+    private const float Foot = -0.036f;
+    private const float LiftedTop = 0.815f;
 
-    // The lowest items of the top menu bar: the second row of buttons.
-    private static readonly string[] LowestMenuItems = ["ResetButton", "BackButton", "SkipButton", "CustomizeButton"];
+    private readonly GameHarness game;
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 2400)]
-    [InlineData(400, 1000)]
-    [InlineData(800, 800)]
-    [InlineData(1280, 720)]
-    [InlineData(2400, 700)]
-    public void TheWholeBoardFitsBetweenTheMenuBarAndThePlayBand(int width, int height)
+    private static Pellora.Game.Puzzle.Container[] Board => GameManager.level.CurrentLevel!.containers;
+
+    public BoardCameraFitTests()
     {
-        using var game = new GameHarness(width: width, height: height).Boot();
-        game.Step();
-
-        var corners = BoardCorners().Select(GameHarness.ScreenOf).ToArray();
-
-        Assert.All(corners, p => Assert.InRange(p.X, 0f, width));
-        Assert.All(corners, p => Assert.InRange(p.Y, MenuBarShare * height, (1f - PlayBandShare) * height + 1f));
-        float menuBottom = LowestMenuItems.Max(MenuItemBottom);
-        Assert.All(corners, p => Assert.True(p.Y > menuBottom, $"A corner at {p.Y} px is under the menu bar ending at {menuBottom} px."));
-        // Fitted, not merely inside: the board fills the room in one direction at least.
-        float across = corners.Max(p => p.X) - corners.Min(p => p.X);
-        float down = corners.Max(p => p.Y) - corners.Min(p => p.Y);
-        Assert.True(across > 0.85f * width || down > 0.55f * height, $"The board takes {across} x {down} px.");
+        game = new GameHarness();
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void TheBackRowShowsAboveTheRimsOfTheFrontRow(int width, int height)
-    {
-        using var game = new GameHarness(width: width, height: height).Boot();
-        game.Step();
+    public void Dispose() => game.Dispose();
 
-        foreach (float x in new[] { -0.6f, 0f, 0.6f })
+    public static TheoryData<int, int, int> Shapes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (540, 960), (1080, 2400), (800, 800), (1280, 720), (1920, 1080), (2400, 700) })
         {
-            var backBottomBall = GameHarness.ScreenOf(new Vector3(x, 0.05f - 0.065f, 0.5f));
-            var frontRim = GameHarness.ScreenOf(new Vector3(x, 0.62f, -0.5f));
-            Assert.True(backBottomBall.Y < frontRim.Y, $"At x {x} the back row's lowest ball is behind the front rims.");
-        }
-    }
-
-    [Fact]
-    public void InPortraitTheBoardSitsInTheMiddleOfItsBand()
-    {
-        using var game = new GameHarness(width: 540, height: 960).Boot();
-        game.Step();
-
-        var centre = GameHarness.ScreenOf(new Vector3(0f, 0.35f, 0f));
-
-        Assert.InRange(centre.Y, 0.42f * 960, 0.56f * 960);
-        Assert.Equal(270f, centre.X, 1);
-    }
-
-    [Fact]
-    public void TheCameraFollowsAResizedWindow()
-    {
-        using var game = new GameHarness(width: 540, height: 960).Boot();
-        game.Step();
-
-        Pellora.Runtime.Platform.Display.SetSize(1600, 600);
-        game.Step();
-
-        Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.X, 0f, 1600f));
-        Assert.All(BoardCorners().Select(GameHarness.ScreenOf), p => Assert.InRange(p.Y, MenuBarShare * 600, 600f));
-    }
-
-    // How far down the screen a menu item reaches, in pixels from the top.
-    private static float MenuItemBottom(string name)
-    {
-        var item = GameHarness.AllObjects().Single(o => o.Name == name);
-        var (min, _) = item.RectTransform!.WorldRect;
-        return Canvas.Main!.CanvasToScreen(min).Y;
-    }
-
-    private static IEnumerable<Vector3> BoardCorners()
-    {
-        foreach (float x in new[] { -0.69f, 0.69f })
-        {
-            foreach (float y in new[] { -0.05f, 0.75f })
+            foreach (int tubes in new[] { 3, 6, 10 })
             {
-                foreach (float z in new[] { -0.5f, 0.5f })
-                {
-                    yield return new Vector3(x, y, z);
-                }
+                data.Add(width, height, tubes);
             }
         }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void AtHomeTheBoardFillsTheBandBetweenTheTopBarAndPlay(int width, int height, int tubes)
+    {
+        Deal(width, height, tubes);
+
+        float top = LowestEdge("SettingsButton", "LevelTitle", "ShopButton", "CustomizeButton", "PromoButton");
+        float bottom = TopEdge("PlayButton");
+        AssertFills(width, top, bottom);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 10)]
+    [InlineData(1280, 720, 4)]
+    [InlineData(1920, 1080, 8)]
+    public void OnTheGameScreenTheBoardTakesTheRoomPlayLeft(int width, int height, int tubes)
+    {
+        Deal(width, height, tubes);
+        float homeBottom = BoardOnScreen().Bottom;
+
+        game.Tap("PlayButton");
+        game.Run(0.4f);
+
+        float top = LowestEdge("SettingsButton", "LevelTitle", "ShopButton", "ResetButton");
+        AssertFills(width, top, height);
+        Assert.True(BoardOnScreen().Bottom > homeBottom + 0.05f * height, "The board did not grow into the room under it.");
+    }
+
+    [Fact]
+    public void TheBoardGlidesIntoItsNewBandRatherThanJumping()
+    {
+        Deal(540, 960, 6);
+        float home = BoardOnScreen().Bottom;
+        game.Click("PlayButton");
+        game.Run(0.5f);
+        float settled = BoardOnScreen().Bottom;
+        game.Back();
+        game.Run(0.5f);
+        Assert.Equal(home, BoardOnScreen().Bottom, 1);
+
+        game.Click("PlayButton");
+        game.Step(3);
+
+        float early = BoardOnScreen().Bottom;
+        Assert.InRange(early, home + 1f, home + 0.5f * (settled - home));
+    }
+
+    [Fact]
+    public void TheBackRowShowsAboveTheRimsOfTheFrontRow()
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            Deal(width, height, 10);
+            foreach (var back in Board.Where(c => c.Transform.Position.Z > 0f))
+            {
+                var p = back.Transform.Position;
+                var backBottomBall = GameHarness.ScreenOf(new Vector3(p.X, 0.05f - 0.065f, p.Z));
+                var frontRim = GameHarness.ScreenOf(new Vector3(p.X, 0.62f, -p.Z));
+                Assert.True(backBottomBall.Y < frontRim.Y, $"At x {p.X} the back row's lowest ball is behind the front rims.");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheCameraFollowsAResizedWindowAtOnce()
+    {
+        Deal(540, 960, 10);
+
+        Display.SetSize(1600, 600);
+        game.Step();
+
+        AssertFills(1600, LowestEdge("SettingsButton", "LevelTitle", "ShopButton", "CustomizeButton", "PromoButton"), TopEdge("PlayButton"));
+    }
+
+    // Boots to the home screen in a window of this shape with a level of this many tubes on the board.
+    private void Deal(int width, int height, int tubes)
+    {
+        if (game.Root == null)
+        {
+            game.AtHome();
+        }
+        Display.SetSize(width, height);
+        Player.level_Number = tubes - 2;
+        // No rating question over the game screen from level 5 on.
+        Player.rate_State = true;
+        GameManager.level.NewLevel();
+        game.Step(2);
+        Assert.Equal(tubes, Board.Length);
+    }
+
+    private static void AssertFills(int width, float top, float bottom)
+    {
+        var (left, up, right, down) = BoardOnScreen();
+        Assert.True(left >= 0f && right <= width, $"The board runs from {left} to {right} px across a {width} px window.");
+        Assert.True(up >= top - 0.5f, $"The board's top at {up} px is under the widgets above ending at {top} px.");
+        Assert.True(down <= bottom + 0.5f, $"The board's bottom at {down} px is under the widgets below starting at {bottom} px.");
+        // Fitted, not merely inside: it fills the band in one direction.
+        bool wide = right - left > 0.85f * width;
+        bool tall = down - up > 0.85f * (bottom - top);
+        Assert.True(wide || tall, $"The board takes {right - left} x {down - up} px of a {width} x {bottom - top} px band.");
+    }
+
+    // The screen box around every tube from foot to a lifted ball's top.
+    private static (float Left, float Top, float Right, float Bottom) BoardOnScreen()
+    {
+        var points = Board.SelectMany(tube =>
+        {
+            var p = tube.Transform.Position;
+            return from dx in new[] { -Radius, Radius }
+                   from y in new[] { Foot, LiftedTop }
+                   from dz in new[] { -Radius, Radius }
+                   select GameHarness.ScreenOf(new Vector3(p.X + dx, y, p.Z + dz));
+        }).ToArray();
+        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
+    // How far down the screen the lowest of these shown widgets reaches, in pixels from the top.
+    private static float LowestEdge(params string[] names) =>
+        names.Select(GameHarness.FindActive).Where(o => o != null).Max(o => Edges(o!).Bottom);
+
+    private static float TopEdge(string name) => Edges(GameHarness.FindActive(name)!).Top;
+
+    private static (float Top, float Bottom) Edges(Pellora.Runtime.Scene.GameObject widget)
+    {
+        var (min, max) = widget.RectTransform!.WorldRect;
+        return (Canvas.Main!.CanvasToScreen(max).Y, Canvas.Main!.CanvasToScreen(min).Y);
     }
 }

@@ -12,7 +12,7 @@ namespace Pellora.Game.Content.Layouts;
 /// </summary>
 public static class HomeLayout
 {
-    // Where PLAY stands, as a fraction of the height: under the board, which keeps the lowest 22 % free.
+    // Where PLAY stands, as a fraction of the height; the board fills the band above it.
     private const float PlayHeight = 0.145f;
 
     public static GameObject Build(string name, BuildSettings settings, TargetStore store)
@@ -30,6 +30,7 @@ public static class HomeLayout
         var playSize = new Vector2(600f, 210f);
         var play = UiParts.Node("PlayButton", root, Anchors.AtHeight(PlayHeight), playSize);
         home.start_Game = play.GameObject.AddComponent<Button>();
+        play.GameObject.AddComponent<BoardClearance>().Above = false;
         var face = UiParts.Node("Face", play, Anchors.Centre, playSize);
         face.GameObject.AddComponent<Tween>();
         UiParts.Face(face, Palette.Green, playSize.Y / 2f);
@@ -44,6 +45,7 @@ public static class HomeLayout
         UiParts.Dot("Red", moreRect, Palette.Balls[0], Anchors.Left, 40f, new Vector2(44f, 12f));
         UiParts.Dot("Blue", moreRect, Palette.Balls[5], Anchors.Left, 40f, new Vector2(70f, -12f));
         more.AddListener(home.ChangeBalls);
+        more.GameObject.AddComponent<BoardClearance>().Above = false;
 
         home.promo_Button = PromoCard(root);
         return root.GameObject;
@@ -57,6 +59,7 @@ public static class HomeLayout
         var card = UiParts.Node("PromoButton", root, Anchors.TopLeft, size, new Vector2(210f + size.X / 2f, -215f - size.Y / 2f));
         UiParts.Fill(card, Palette.Card, 40f, shadow: true, raycast: true);
         var button = card.GameObject.AddComponent<Button>();
+        card.GameObject.AddComponent<BoardClearance>();
 
         var art = UiParts.Node("Art", card, Anchors.Left, new Vector2(120f, 120f), new Vector2(15f + 60f, 0f));
         UiParts.Fill(art, Palette.Sky, 28f, Palette.SkyBottom);

@@ -43,5 +43,11 @@ public static class TopMenuLayout
         UiParts.Badge("Video", menu.skipButton.GameObject.RectTransform!, "video");
 
         menu.customizeButton = UiParts.RoundButton("CustomizeButton", bar, Anchors.TopRight, RoundSize, new Vector2(-left, SecondRowY), Palette.Pink, Icons.PaintBrush, active: false);
+
+        // The board keeps under whatever the bar shows.
+        foreach (var item in new Component?[] { menu.settingsButton, menu.titleText, menu.shopButton, menu.backButton, menu.resetButton, menu.skipButton, menu.customizeButton })
+        {
+            item?.GameObject.AddComponent<BoardClearance>();
+        }
     }
 }
