@@ -9,7 +9,7 @@ public sealed partial class UiRenderer
 {
     private const float ShadowOpacity = 0.3f;
 
-    private void DrawImage(Image image, RectTransform rect, float opacity, bool pressed)
+    private void DrawImage(Image image, RectTransform rect, float opacity, bool pressed, bool muted)
     {
         var screen = ScreenRect(rect);
         if (screen.Width <= 0f || screen.Height <= 0f)
@@ -19,6 +19,7 @@ public sealed partial class UiRenderer
         float local = PixelsPerLocalUnit(rect);
         float radius = image.CornerRadius * local;
         var tone = pressed ? image.Color.Scale(PressedShade) : image.Color;
+        tone = muted ? Muted(tone) : tone;
         var fill = UiColors.ToColor(tone, opacity);
         var kind = image.Picture is { Length: > 0 } name ? pictures.KindOf(name) : PictureKind.Unknown;
 
@@ -43,6 +44,7 @@ public sealed partial class UiRenderer
         else if (image.GradientBottom is { } bottom)
         {
             var bottomTone = pressed ? bottom.Scale(PressedShade) : bottom;
+            bottomTone = muted ? Muted(bottomTone) : bottomTone;
             UiShapes.FillRoundedRect(screen, radius, fill, UiColors.ToColor(bottomTone, opacity));
         }
         else
@@ -57,7 +59,7 @@ public sealed partial class UiRenderer
 
         if (image.Icon is { Length: > 0 } icon)
         {
-            DrawIcon(icon, screen, image.IconScale * screen.Height, UiColors.ToColor(image.IconColor, opacity));
+            DrawIcon(icon, screen, image.IconScale * screen.Height, UiColors.ToColor(muted ? Muted(image.IconColor) : image.IconColor, opacity));
         }
     }
 

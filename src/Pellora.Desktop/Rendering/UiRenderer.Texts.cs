@@ -9,10 +9,10 @@ public sealed partial class UiRenderer
 {
     private const int OutlineDirections = 8;
 
-    private void DrawText(Text text, RectTransform rect, float opacity)
+    private void DrawText(Text text, RectTransform rect, float opacity, bool muted)
     {
         var font = fonts.Text;
-        var colour = UiColors.ToColor(text.Color, opacity);
+        var colour = UiColors.ToColor(muted ? Muted(text.Color) : text.Color, opacity);
         if (colour.A == 0 || !font.IsLoaded)
         {
             return;

@@ -20,6 +20,10 @@ public sealed partial class UiRenderer : IDisposable
     // How much darker a button's own image gets while it is held down.
     private const float PressedShade = 0.9f;
 
+    // A button that cannot be pressed, and everything on it, loses most of its colour and some of its opacity.
+    private const float MutedGrey = 0.8f;
+    private const float MutedOpacity = 0.75f;
+
     private readonly FontBank fonts;
     private readonly PictureDrawer pictures;
     private Canvas canvas = null!;
@@ -43,12 +47,12 @@ public sealed partial class UiRenderer : IDisposable
         {
             return;
         }
-        Visit(canvas.Transform, 1f);
+        Visit(canvas.Transform, 1f, muted: false);
     }
 
     public void Dispose() => fonts.Dispose();
 
-    private void Visit(Transform node, float opacity)
+    private void Visit(Transform node, float opacity, bool muted)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
@@ -67,6 +71,9 @@ public sealed partial class UiRenderer : IDisposable
                 case Button { IsPressed: true, Interactable: true }:
                     pressed = true;
                     break;
+                case Button { Interactable: false }:
+                    muted = true;
+                    break;
             }
         }
         if (opacity <= 0.001f)
@@ -81,10 +88,10 @@ public sealed partial class UiRenderer : IDisposable
                 switch (components[i])
                 {
                     case Image { Enabled: true } image:
-                        DrawImage(image, rect, opacity, pressed);
+                        DrawImage(image, rect, opacity, pressed, muted);
                         break;
                     case Text { Enabled: true } text when text.Value.Length > 0:
-                        DrawText(text, rect, opacity);
+                        DrawText(text, rect, opacity, muted);
                         break;
                 }
             }
@@ -99,8 +106,16 @@ public sealed partial class UiRenderer : IDisposable
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], opacity);
+            Visit(children[i], opacity, muted);
         }
+    }
+
+    /// <summary>The colour of a widget on a button that cannot be pressed: mostly grey, and a little see-through.</summary>
+    private static Rgba Muted(Rgba colour)
+    {
+        float grey = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B;
+        float k = MutedGrey;
+        return new Rgba(colour.R + (grey - colour.R) * k, colour.G + (grey - colour.G) * k, colour.B + (grey - colour.B) * k, colour.A * MutedOpacity);
     }
 
     /// <summary>The widget's rectangle in screen pixels (top-left origin), with the scale of its ancestors in it.</summary>

@@ -51,6 +51,11 @@ public sealed class CustomizePopup : AScreen
 
     public Button? watch_Video_Button { get; set; }
 
+    /// <summary>Under each unlock button: why it cannot be pressed now, empty when it can (configured).</summary>
+    public Text? unlock_Ball_Reason { get; set; }
+
+    public Text? unlock_Shape_Reason { get; set; }
+
     public override ScreenType Type => ScreenType.POP;
 
     public override EScreen ScreenId => EScreen.CUSTOMIZE;
@@ -82,6 +87,7 @@ public sealed class CustomizePopup : AScreen
         SwitchTab(true);
         UpdateBalls();
         UpdateTubes();
+        UpdateOffers();
     }
 
     protected override void OnRefresh()
@@ -148,6 +154,7 @@ public sealed class CustomizePopup : AScreen
             UpdateBalls();
         }
         GameManager.menu.UpdateInfoText();
+        UpdateOffers();
     }
 
     /// <summary>Buys one random locked tube skin; it is unlocked, not chosen.</summary>
@@ -163,6 +170,7 @@ public sealed class CustomizePopup : AScreen
             UpdateTubes();
         }
         GameManager.menu.UpdateInfoText();
+        UpdateOffers();
     }
 
     /// <summary>Pays coins for a rewarded video watched to its end; as often as the player likes.</summary>
@@ -176,7 +184,44 @@ public sealed class CustomizePopup : AScreen
             }
             GameManager.data.player.coin_Balance += watch_Video_Reward;
             GameManager.menu.UpdateInfoText();
+            UpdateOffers();
         });
+    }
+
+    /// <summary>
+    /// Each unlock button looks pressable only when it would buy something, and says why not otherwise: the coins
+    /// still missing, or that every skin of its kind is bought.
+    /// </summary>
+    private void UpdateOffers()
+    {
+        var player = GameManager.data.player;
+        ShowOffer(unlock_Ball_Button, unlock_Ball_Reason, ball_Unlock_Charge, player.coin_Balance, CountLocked(player.Unlocked_Balls, total_Balls), "ball");
+        ShowOffer(unlock_Shape_Button, unlock_Shape_Reason, tube_Unlock_Charge, player.coin_Balance, CountLocked(player.Unlocked_Tubes, total_Tubes), "tube");
+    }
+
+    private static void ShowOffer(Button? button, Text? reason, int price, int balance, int locked, string kind)
+    {
+        bool affordable = balance >= price;
+        if (button != null)
+        {
+            button.Interactable = locked > 0 && affordable;
+        }
+        if (reason != null)
+        {
+            reason.Value = locked == 0 ? $"Every {kind} skin is unlocked"
+                : !affordable ? $"{price - balance} more {(price - balance == 1 ? "coin" : "coins")} to unlock"
+                : string.Empty;
+        }
+    }
+
+    private static int CountLocked(bool[] unlocked, int total)
+    {
+        int locked = 0;
+        for (int i = 0; i < total; i++)
+        {
+            locked += IsUnlocked(unlocked, i) ? 0 : 1;
+        }
+        return locked;
     }
 
     /// <summary>Redraws the locked, unlocked and chosen looks of the ball tab.</summary>

@@ -107,6 +107,25 @@ public sealed class HomeScreen : AScreen, IMainButton
         promo_Button?.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// MORE BALLS: while ball skins are still locked it opens the customize pop-up, which opens on the ball tab;
+    /// once every one is unlocked it tells that more will come.
+    /// </summary>
+    public void MoreBalls()
+    {
+        var unlocked = GameManager.data.player.Unlocked_Balls;
+        for (int i = 0; i < BallSkins.Count; i++)
+        {
+            if (i >= unlocked.Length || !unlocked[i])
+            {
+                GameManager.aud.PlayClickedSound();
+                GameManager.screen.Add(EScreen.CUSTOMIZE, null);
+                return;
+            }
+        }
+        ChangeBalls();
+    }
+
     /// <summary>Tells the player that more ball skins will come.</summary>
     public void ChangeBalls()
     {

@@ -93,14 +93,13 @@ public sealed class FlowTests
         player.Press("BackButton");
         player.WaitGone("WatchVideoButton");
 
-        // The message about more balls, with its one button.
+        // MORE BALLS leads to the ball skins still locked.
         player.Press("MoreBallsButton");
-        player.WaitForTop("MESSAGE");
-        player.WaitSteady("MessageYesButton");
-        player.Shot("message-more-balls");
-        Assert.False(FlowDriver.Shows(player.Game.LastSnapshot(), "MessageNoButton"), "The message has one button only.");
-        player.Press("MessageYesButton");
-        player.WaitGone("MessageYesButton");
+        player.WaitFor(s => Snapshots.TopScreen(s) == "CUSTOMIZE" && FlowDriver.Shows(s, "UnlockBallButton"), "the ball tab from MORE BALLS");
+        player.WaitSteady("WatchVideoButton");
+        player.Shot("customize-from-more-balls");
+        player.Press("BackButton");
+        player.WaitGone("WatchVideoButton");
 
         // Level 1, solved with taps, then the reward doubled.
         player.Press("PlayButton");

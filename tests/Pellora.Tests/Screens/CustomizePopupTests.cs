@@ -97,6 +97,57 @@ public sealed class CustomizePopupTests : IDisposable
         Assert.Equal("600", TextOf("Balance"));
     }
 
+    [Theory]
+    [InlineData(0, 1, false, "500 more coins to unlock")]
+    [InlineData(499, 1, false, "1 more coin to unlock")]
+    [InlineData(500, 1, true, "")]
+    [InlineData(600, 11, true, "")]
+    [InlineData(600, 12, false, "Every ball skin is unlocked")]
+    [InlineData(0, 12, false, "Every ball skin is unlocked")]
+    public void TheBallUnlockLooksPressableOnlyWhenItWouldBuyAndSaysWhyNot(int coins, int unlocked, bool pressable, string reason)
+    {
+        game.AtHome();
+        Player.coin_Balance = coins;
+        Array.Fill(Player.Unlocked_Balls, true, 0, unlocked);
+        game.Tap("CustomizeButton");
+
+        Assert.Equal(pressable, GameHarness.FindActive("UnlockBallButton")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(reason, TextOf("Reason"));
+    }
+
+    [Fact]
+    public void TheUnlockOffersFollowThePurchasesAndTheVideos()
+    {
+        OpenWith(350);
+        game.Tap("TubeTab");
+        Assert.Equal("650 more coins to unlock", TextOf("Reason"));
+
+        game.Tap("WatchVideoButton");
+        Assert.Equal("500 more coins to unlock", TextOf("Reason"));
+        game.Tap("BallTab");
+        Assert.True(GameHarness.FindActive("UnlockBallButton")!.GetComponent<Button>()!.Interactable);
+
+        game.Tap("UnlockBallButton");
+
+        Assert.Equal(0, Player.coin_Balance);
+        Assert.False(GameHarness.FindActive("UnlockBallButton")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal("500 more coins to unlock", TextOf("Reason"));
+        // Pressed anyway, it buys nothing.
+        game.Tap("UnlockBallButton");
+        Assert.Equal(2, Player.Unlocked_Balls.Count(u => u));
+    }
+
+    [Fact]
+    public void MoreBallsOpensTheBallTabWhileBallSkinsAreLocked()
+    {
+        game.AtHome();
+
+        game.Tap("MoreBallsButton");
+
+        Assert.Equal(EScreen.CUSTOMIZE, Top);
+        Assert.True(IsVisible("BallsGroup"));
+    }
+
     [Fact]
     public void AThousandCoinsUnlockOneRandomTube()
     {

@@ -19,9 +19,10 @@ public sealed class MessagePopupTests : IDisposable
     private MessageButton Answering(string title) => new(title, answers.Add);
 
     [Fact]
-    public void MoreBallsTellsThatNewBallsWillComeAndTheBackKeyClosesTheNotice()
+    public void WithEveryBallSkinBoughtMoreBallsTellsThatNewBallsWillComeAndTheBackKeyClosesTheNotice()
     {
         game.AtHome();
+        Array.Fill(Player.Unlocked_Balls, true);
 
         game.Tap("MoreBallsButton");
 

@@ -13,7 +13,7 @@ public static class CustomizeLayout
 {
     private const int BallSkins = 12;
     private const int TubeSkins = 6;
-    private static readonly Vector2 CardSize = new(1000f, 1140f);
+    private static readonly Vector2 CardSize = new(1000f, 1210f);
     private static readonly Vector2 TabSize = new(420f, 120f);
     private static readonly Vector2 BallTile = new(200f, 200f);
     private static readonly Vector2 TubeTile = new(250f, 300f);
@@ -22,7 +22,7 @@ public static class CustomizeLayout
 
     public static GameObject Build(string name)
     {
-        var frame = new PopupFrame<CustomizePopup>(name, CardSize, new Vector2(0f, -60f));
+        var frame = new PopupFrame<CustomizePopup>(name, CardSize, new Vector2(0f, -95f));
         var popup = frame.Screen;
         var card = frame.Card;
 
@@ -45,8 +45,17 @@ public static class CustomizeLayout
         var unlockPlace = new Vector2(-180f, ButtonsY);
         popup.unlock_Ball_Button = UiParts.PillButton("UnlockBallButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, "UNLOCK 500", 56f, picture: "coin");
         popup.unlock_Shape_Button = UiParts.PillButton("UnlockTubeButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, "UNLOCK 1000", 56f, picture: "coin");
+        popup.unlock_Ball_Reason = Reason(popup.unlock_Ball_Button);
+        popup.unlock_Shape_Reason = Reason(popup.unlock_Shape_Button);
         popup.watch_Video_Button = UiParts.PillButton("WatchVideoButton", card, Anchors.Top, new Vector2(320f, 150f), new Vector2(290f, ButtonsY), Palette.Orange, "+150", 64f, picture: "video");
         return frame.Root.GameObject;
+    }
+
+    // A line under the unlock button, on it so that it comes and goes with its tab.
+    private static Text Reason(Button unlock)
+    {
+        var rect = unlock.GameObject.RectTransform!;
+        return UiParts.Label("Reason", rect, string.Empty, 40f, Palette.SoftInk, Anchors.Bottom, new Vector2(rect.SizeDelta.X + 140f, 56f), new Vector2(0f, -44f));
     }
 
     // The tab's button, and in the same place the picture of the selected tab that replaces it.

@@ -44,7 +44,7 @@ public static class HomeLayout
         caption.SizeDelta = new Vector2(460f - 104f - 30f, caption.SizeDelta.Y);
         UiParts.Dot("Red", moreRect, Palette.Balls[0], Anchors.Left, 40f, new Vector2(44f, 12f));
         UiParts.Dot("Blue", moreRect, Palette.Balls[5], Anchors.Left, 40f, new Vector2(70f, -12f));
-        more.AddListener(home.ChangeBalls);
+        more.AddListener(home.MoreBalls);
         more.GameObject.AddComponent<BoardClearance>().Above = false;
 
         home.promo_Button = PromoCard(root);
