@@ -17,7 +17,7 @@ public static class ScreenContent
         templates[(int)EScreen.SPLASH] = new Template("SplashScreen", () => SplashLayout.Build("SplashScreen"));
         templates[(int)EScreen.HOME] = new Template("HomeScreen", () => HomeLayout.Build("HomeScreen", settings, store));
         templates[(int)EScreen.GAME] = new Template("GameScreen", () => GameLayout.Build("GameScreen"));
-        templates[(int)EScreen.RESULT] = new Template("ResultScreen", () => ResultLayout.Build("ResultScreen"));
+        templates[(int)EScreen.RESULT] = new Template("ResultScreen", () => ResultLayout.Build("ResultScreen", scene.MenuBar));
         templates[(int)EScreen.SETTINGS] = new Template("SettingsPopup", () => SettingsLayout.Build("SettingsPopup", settings));
         templates[(int)EScreen.RATE] = new Template("RateusPopup", () => RateLayout.Build("RateusPopup", settings, store));
         templates[(int)EScreen.ADS] = new Template("RelevantAdsPopup", () => AdsLayout.Build("RelevantAdsPopup"));

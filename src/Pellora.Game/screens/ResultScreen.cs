@@ -24,6 +24,9 @@ public sealed class ResultScreen : AScreen, IMainButton
     private bool reward_Claimed;
     private bool coins_animation_active;
 
+    // The coins credited on this showing: the reward, and again when the video paid.
+    private int credited;
+
     /// <summary>Shows the reward amount (configured).</summary>
     public Text? coins_Text { get; set; }
 
@@ -42,6 +45,12 @@ public sealed class ResultScreen : AScreen, IMainButton
     public ParticleEffect? falling_Confetti { get; set; }
 
     public ParticleEffect? explosion_Confetti { get; set; }
+
+    /// <summary>
+    /// Where the flying coins are drawn (configured): over the top bar, so that they land on the balance pill
+    /// rather than slip under it. The screen itself when none is given.
+    /// </summary>
+    public Transform? coins_Layer { get; set; }
 
     public override ScreenType Type => ScreenType.FULL;
 
@@ -68,6 +77,7 @@ public sealed class ResultScreen : AScreen, IMainButton
         next_Level_2?.GameObject.SetActive(!videoReady);
         reward_Claimed = false;
         coins_animation_active = false;
+        ShowChoicesPressable(true);
     }
 
     protected override void OnShow()
@@ -79,8 +89,9 @@ public sealed class ResultScreen : AScreen, IMainButton
         falling_Confetti?.Play();
         explosion_Confetti?.Play();
         GameManager.aud.PlaySolvedSound();
-        // The balance in the top menu follows only when the coins have arrived.
+        // The balance in the top menu follows only as the coins arrive.
         GameManager.data.player.coin_Balance += reward_Value;
+        credited = reward_Value;
     }
 
     protected override void OnRefresh()
@@ -131,6 +142,7 @@ public sealed class ResultScreen : AScreen, IMainButton
         if (earned)
         {
             GameManager.data.player.coin_Balance += reward_Value;
+            credited += reward_Value;
             if (coins_Text != null)
             {
                 coins_Text.Value = (2 * reward_Value).ToString(CultureInfo.InvariantCulture);
@@ -150,11 +162,16 @@ public sealed class ResultScreen : AScreen, IMainButton
     {
         yield return null;
         coins_animation_active = true;
+        // Neither choice can be made again while the coins fly, and the buttons show it.
+        ShowChoicesPressable(false);
         var destination_pos = GameManager.menu.coins_Target.Transform.Position;
         var source_pos = coins_source?.Transform.Position ?? Transform.Position;
         GameManager.aud.PlayCoinsSound();
+        var layer = coins_Layer ?? Transform;
         for (int i = 0; i < CoinCount; i++)
         {
+            // Each coin brings its share of the credit; the last one brings what the division leaves.
+            int share = credited / CoinCount + (i == CoinCount - 1 ? credited % CoinCount : 0);
             var payload = new TweenPayload
             {
                 tweenMode = TweenMode.POSITION,
@@ -162,15 +179,30 @@ public sealed class ResultScreen : AScreen, IMainButton
                 duration = CoinFlightSeconds,
             };
             var coin = GameManager.pool.GetCoin();
-            coin.Transform.SetParent(Transform);
+            coin.Transform.SetParent(layer);
             coin.Transform.Position = source_pos;
-            // A coin that has arrived goes back to its pool by being switched off.
-            coin.GetComponent<Tween>()?.Play(payload, arrived => arrived.SetActive(false));
+            // A coin that has arrived goes back to its pool by being switched off, and the balance counts its share.
+            coin.GetComponent<Tween>()?.Play(payload, arrived =>
+            {
+                arrived.SetActive(false);
+                GameManager.menu.CountUp(share);
+            });
             yield return Wait.Seconds(CoinSpacingSeconds);
         }
         yield return Wait.Seconds(AfterFlightSeconds);
         GameManager.menu.UpdateInfoText();
         result?.Invoke();
         coins_animation_active = false;
+    }
+
+    private void ShowChoicesPressable(bool pressable)
+    {
+        foreach (var button in new[] { next_Level_1, next_Level_2, multi_Reward })
+        {
+            if (button != null)
+            {
+                button.Interactable = pressable;
+            }
+        }
     }
 }

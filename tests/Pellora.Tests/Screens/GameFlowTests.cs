@@ -2,6 +2,7 @@ using Pellora.Game.App;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
 using Pellora.Tests.Harness;
 using Xunit;
 using static Pellora.Tests.Screens.PlayerSteps;
@@ -85,7 +86,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void ALevelPlayedByPointerPaysTenCoinsThatReachTheBalanceWhenTheCoinsArrive()
+    public void ALevelPlayedByPointerPaysTenCoinsThatTheBalanceCountsAsTheCoinsArrive()
     {
         game.AtHome();
         game.Tap("PlayButton");
@@ -109,10 +110,22 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(EScreen.RESULT, Top);
 
         game.Click("NextButton");
-        game.Run(1.5f);
+        game.Run(1f);
         Assert.Equal("0", TextOf("Balance"));
-        Assert.Equal(EScreen.RESULT, Top);
-        game.Run(0.2f + Transition);
+        // While the coins fly, neither choice can be pressed, and the buttons say so.
+        Assert.False(GameHarness.FindActive("NextButton")!.GetComponent<Button>()!.Interactable);
+        Assert.False(GameHarness.FindActive("DoubleButton")!.GetComponent<Button>()!.Interactable);
+        var shown = new List<int>();
+        while (Top == EScreen.RESULT)
+        {
+            shown.Add(int.Parse(TextOf("Balance")));
+            game.Step();
+        }
+        // The balance rises step by step as the coins land, never back, and is full before the screen goes.
+        Assert.Equal(shown.OrderBy(b => b), shown);
+        Assert.True(shown.Distinct().Count() >= 4, $"The balance went {string.Join(" ", shown.Distinct())}.");
+        Assert.Equal(10, shown[^1]);
+        game.Run(Transition);
         Assert.Equal("10", TextOf("Balance"));
         Assert.Equal(EScreen.HOME, Top);
         Assert.Equal("HOME ", GameManager.screen.PrintStack());

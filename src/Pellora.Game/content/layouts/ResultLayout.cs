@@ -14,10 +14,12 @@ public static class ResultLayout
 {
     private static readonly Vector2 RewardPlace = Anchors.AtHeight(0.49f);
 
-    public static GameObject Build(string name)
+    /// <param name="coinsLayer">The top bar: the coins fly over it to land on the balance.</param>
+    public static GameObject Build(string name, RectTransform coinsLayer)
     {
         var root = UiParts.Root(name);
         var result = root.GameObject.AddComponent<ResultScreen>();
+        result.coins_Layer = coinsLayer;
         UiParts.Blocker("Dim", root, Palette.ResultDim);
 
         var stars = UiParts.Node("Stars", root, Anchors.AtHeight(0.74f), new Vector2(500f, 160f));

@@ -29,6 +29,8 @@ public static class TopMenuLayout
         var shop = UiParts.Node("ShopButton", bar, Anchors.TopRight, shopSize, new Vector2(-(Margin + shopSize.X / 2f), FirstRowY), active: false);
         UiParts.Face(shop, Palette.Light, shopSize.Y / 2f);
         menu.shopButton = shop.GameObject.AddComponent<Button>();
+        // The pill swells as each coin of the reward lands on it.
+        shop.GameObject.AddComponent<Pellora.Game.Tweening.Tween>();
         UiParts.Picture("Coin", shop, "coin", Anchors.Left, new Vector2(92f, 92f), new Vector2(64f, 0f));
         menu.balanceText = UiParts.Label("Balance", shop, "0", 62f, Palette.Ink, Anchors.Left, new Vector2(210f, 100f), new Vector2(120f, 0f));
         menu.balanceText.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Pellora.Game.App;
+using Pellora.Game.Tweening;
 using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Screens.Framework;
@@ -12,6 +15,22 @@ namespace Pellora.Game.Screens.Framework;
 public sealed class MenuManager : Component, IManager
 {
     private const float SkipOfferDelay = 5f;
+
+    // A counting balance closes a quarter of the gap to its goal every frame, at least one coin.
+    private const float CountShare = 0.25f;
+
+    // The pill swells a little as each coin lands on it.
+    private readonly TweenPayload coinLanding = new()
+    {
+        tweenMode = TweenMode.SCALE,
+        values = new[] { Vector3.One, 1.12f * Vector3.One, Vector3.One },
+        duration = 0.18f,
+    };
+
+    // The balance the bar shows, and the one it counts towards while coins arrive.
+    private int shownBalance;
+    private int countGoal;
+    private bool counting;
 
     /// <summary>Closes the top screen (configured).</summary>
     public Button? backButton { get; set; }
@@ -68,13 +87,57 @@ public sealed class MenuManager : Component, IManager
     public void UpdateInfoText()
     {
         var player = GameManager.data.player;
-        if (balanceText != null)
-        {
-            balanceText.Value = player.coin_Balance.ToString(CultureInfo.InvariantCulture);
-        }
+        StopCounting();
+        ShowBalance(player.coin_Balance);
         if (titleText != null)
         {
             titleText.Value = "LEVEL\n" + player.level_Number.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Counts the balance shown up by <paramref name="amount"/>, a few coins a frame, as a coin lands on the shop
+    /// pill. <see cref="UpdateInfoText"/> shows the record's balance again at once.
+    /// </summary>
+    public void CountUp(int amount)
+    {
+        countGoal = (counting ? countGoal : shownBalance) + amount;
+        shopButton?.GameObject.GetComponent<Tween>()?.Play(coinLanding);
+        if (!counting && GameObject.ActiveInHierarchy)
+        {
+            counting = true;
+            StartRoutine(Count());
+        }
+    }
+
+    /// <summary>True while the balance shown counts up to its goal.</summary>
+    public bool IsCounting => counting;
+
+    private IEnumerator Count()
+    {
+        while (shownBalance < countGoal)
+        {
+            ShowBalance(Math.Min(countGoal, shownBalance + Math.Max(1, (int)((countGoal - shownBalance) * CountShare))));
+            yield return null;
+        }
+        counting = false;
+    }
+
+    private void StopCounting()
+    {
+        if (counting)
+        {
+            StopAllRoutines();
+            counting = false;
+        }
+    }
+
+    private void ShowBalance(int balance)
+    {
+        shownBalance = balance;
+        if (balanceText != null)
+        {
+            balanceText.Value = shownBalance.ToString(CultureInfo.InvariantCulture);
         }
     }
 
