@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Game.Puzzle;
 using Pellora.Runtime.UI;
 using Raylib_cs;
 
@@ -84,7 +85,7 @@ public sealed class BoardPreviews : IDisposable
     {
         for (int slot = 0; slot < 3; slot++)
         {
-            AddBall(BallFinish.Glossy, PreviewColours[slot], new Vector3(0f, 0.05f + 0.15f * slot, 0f));
+            AddBall(BallFinish.Glossy, PreviewColours[slot], new Vector3(0f, Container.SlotHeight(slot), 0f));
         }
         frame.AddTube(Matrix4x4.Identity, shape, shape, BoardLooks.GlassTints[(int)shape]);
         return View(new Vector3(0f, 0.29f, 0f), 22f, 1.68f, 27f);

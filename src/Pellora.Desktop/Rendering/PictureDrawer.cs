@@ -14,7 +14,8 @@ internal sealed class PictureDrawer
     private const string LogoText = "Pellora";
 
     // One ball colour per letter of the logo.
-    private static readonly uint[] LogoColours = { 0xE53935, 0xFB8C00, 0xFDD835, 0x43A047, 0x00ACC1, 0x1E88E5, 0x8E24AA };
+    // The letters of the logo in ball colours, round the colour wheel: red, orange, yellow, green, cyan, blue, purple.
+    private static readonly int[] LogoColourValues = [1, 3, 4, 2, 7, 6, 5];
 
     private readonly BoardRenderer board;
     private readonly FontBank fonts;
@@ -129,7 +130,7 @@ internal sealed class PictureDrawer
         float x = pen.X;
         for (int i = 0; i < glyphs.Length; i++)
         {
-            var colour = UiColors.Tint(UiColors.Hex(LogoColours[i % LogoColours.Length]), tint);
+            var colour = UiColors.Tint(UiColors.ToColor(BoardLooks.BallColours[LogoColourValues[i % LogoColourValues.Length]]), tint);
             font.DrawGlyph(glyphs[i], new Vector2(x, pen.Y), scale, colour);
             x += font.Advance(glyphs[i]) * scale;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Game.Content;
 using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
@@ -140,7 +141,9 @@ public static class TubeMeshes
     /// </summary>
     private static void SortFarToNear(List<Vector3> positions, List<int> indices)
     {
-        var towardsEye = Vector3.Normalize(new Vector3(0f, 0.77f, 0.64f));
+        // In render space the board's eye stands above and in front, on +z.
+        float pitch = BoardCameraFit.PitchDegrees * MathF.PI / 180f;
+        var towardsEye = new Vector3(0f, MathF.Sin(pitch), MathF.Cos(pitch));
         int count = indices.Count / 3;
         var keys = new float[count];
         var triangles = new int[count];

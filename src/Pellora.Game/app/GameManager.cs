@@ -14,29 +14,42 @@ namespace Pellora.Game.App;
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>
+    /// The managers in the order they initialise, each needing only those before it. The root object carries
+    /// one of each, added from this list when the game is assembled.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> ManagerTypes =
+    [
+        typeof(DataManager), typeof(AudioManager), typeof(PoolManager), typeof(SkinManager), typeof(LevelManager),
+        typeof(SelectionManager), typeof(AdsManager), typeof(AnalyticsManager), typeof(MenuManager), typeof(ScreenManager),
+    ];
+
+    // The registered managers by type; what the static properties read.
+    private static readonly Dictionary<Type, IManager> Registry = new();
+
     private readonly List<IManager?> managers = new();
 
     public static GameManager? Instance { get; set; }
 
-    public static DataManager data { get; set; } = null!;
+    public static DataManager data { get => Get<DataManager>(); set => Set(value); }
 
-    public static AudioManager aud { get; set; } = null!;
+    public static AudioManager aud { get => Get<AudioManager>(); set => Set(value); }
 
-    public static PoolManager pool { get; set; } = null!;
+    public static PoolManager pool { get => Get<PoolManager>(); set => Set(value); }
 
-    public static SkinManager skin { get; set; } = null!;
+    public static SkinManager skin { get => Get<SkinManager>(); set => Set(value); }
 
-    public static LevelManager level { get; set; } = null!;
+    public static LevelManager level { get => Get<LevelManager>(); set => Set(value); }
 
-    public static SelectionManager select { get; set; } = null!;
+    public static SelectionManager select { get => Get<SelectionManager>(); set => Set(value); }
 
-    public static AdsManager ads { get; set; } = null!;
+    public static AdsManager ads { get => Get<AdsManager>(); set => Set(value); }
 
-    public static AnalyticsManager analytics { get; set; } = null!;
+    public static AnalyticsManager analytics { get => Get<AnalyticsManager>(); set => Set(value); }
 
-    public static MenuManager menu { get; set; } = null!;
+    public static MenuManager menu { get => Get<MenuManager>(); set => Set(value); }
 
-    public static ScreenManager screen { get; set; } = null!;
+    public static ScreenManager screen { get => Get<ScreenManager>(); set => Set(value); }
 
     /// <summary>The root of the UI (configured).</summary>
     public Canvas? canvas { get; set; }
@@ -80,50 +93,45 @@ public sealed class GameManager : Component
 
     private void InitilizeManagers()
     {
-        data = Register<DataManager>();
-        aud = Register<AudioManager>();
-        pool = Register<PoolManager>();
-        skin = Register<SkinManager>();
-        level = Register<LevelManager>();
-        select = Register<SelectionManager>();
-        ads = Register<AdsManager>();
-        analytics = Register<AnalyticsManager>();
-        menu = Register<MenuManager>();
-        screen = Register<ScreenManager>();
+        foreach (var type in ManagerTypes)
+        {
+            var manager = GameObject.Components.FirstOrDefault(type.IsInstanceOfType) as IManager;
+            managers.Add(manager);
+            if (manager != null)
+            {
+                Registry[type] = manager;
+            }
+            else
+            {
+                Registry.Remove(type);
+            }
+        }
         // A missing manager stops start-up at its place in the order; the ones before it are ready.
         for (int i = 0; i < managers.Count; i++)
         {
-            var manager = managers[i] ?? throw new InvalidOperationException($"The root object has no {ManagerOrder[i].Name}.");
+            var manager = managers[i] ?? throw new InvalidOperationException($"The root object has no {ManagerTypes[i].Name}.");
             manager.Initialize();
         }
     }
 
-    private static readonly Type[] ManagerOrder =
-    {
-        typeof(DataManager), typeof(AudioManager), typeof(PoolManager), typeof(SkinManager), typeof(LevelManager),
-        typeof(SelectionManager), typeof(AdsManager), typeof(AnalyticsManager), typeof(MenuManager), typeof(ScreenManager),
-    };
+    private static T Get<T>() where T : class, IManager => Registry.TryGetValue(typeof(T), out var manager) ? (T)manager : null!;
 
-    private T Register<T>() where T : class, IManager
+    private static void Set<T>(T? manager) where T : class, IManager
     {
-        var manager = GameObject.GetComponent<T>();
-        managers.Add(manager);
-        return manager!;
+        if (manager is null)
+        {
+            Registry.Remove(typeof(T));
+        }
+        else
+        {
+            Registry[typeof(T)] = manager;
+        }
     }
 
     /// <summary>Forgets the registry so that a test can boot the game again in the same process.</summary>
     internal static void ResetRegistry()
     {
         Instance = null;
-        data = null!;
-        aud = null!;
-        pool = null!;
-        skin = null!;
-        level = null!;
-        select = null!;
-        ads = null!;
-        analytics = null!;
-        menu = null!;
-        screen = null!;
+        Registry.Clear();
     }
 }

@@ -15,7 +15,8 @@ namespace Pellora.Game.Content;
 /// </summary>
 public sealed class BoardCameraFit : Component
 {
-    private const float PitchDegrees = 50f;
+    /// <summary>How far the board camera looks down, in degrees from the horizontal.</summary>
+    public const float PitchDegrees = 50f;
     private const float GlideSeconds = 0.3f;
 
     // Room kept free at each side and between the board and the widgets around it, as parts of the screen.

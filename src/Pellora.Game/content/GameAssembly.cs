@@ -20,16 +20,19 @@ public static class GameAssembly
 
         var root = new GameObject("Game", active: false);
         var gameManager = root.AddComponent<GameManager>();
-        var dataManager = root.AddComponent<DataManager>();
-        var audioManager = root.AddComponent<AudioManager>();
-        var poolManager = root.AddComponent<PoolManager>();
-        var skinManager = root.AddComponent<SkinManager>();
-        var levelManager = root.AddComponent<LevelManager>();
-        var selectionManager = root.AddComponent<SelectionManager>();
-        var adsManager = root.AddComponent<AdsManager>();
-        var analyticsManager = root.AddComponent<AnalyticsManager>();
-        var menuManager = root.AddComponent<MenuManager>();
-        var screenManager = root.AddComponent<ScreenManager>();
+        foreach (var type in GameManager.ManagerTypes)
+        {
+            root.AddComponent(type);
+        }
+        var dataManager = root.GetComponent<DataManager>()!;
+        var audioManager = root.GetComponent<AudioManager>()!;
+        var poolManager = root.GetComponent<PoolManager>()!;
+        var skinManager = root.GetComponent<SkinManager>()!;
+        var selectionManager = root.GetComponent<SelectionManager>()!;
+        var adsManager = root.GetComponent<AdsManager>()!;
+        var analyticsManager = root.GetComponent<AnalyticsManager>()!;
+        var menuManager = root.GetComponent<MenuManager>()!;
+        var screenManager = root.GetComponent<ScreenManager>()!;
 
         gameManager.canvas = scene.Canvas;
         gameManager.SafeAreaRect = scene.SafeArea;

@@ -8,9 +8,18 @@ namespace Pellora.Game.Data;
 /// </summary>
 public class PlayerData
 {
-    private const int SkinArrayLength = 16;
-    private const int TubeUnlockThreshold = 1000;
-    private const int BallUnlockThreshold = 500;
+    /// <summary>The length of the unlock arrays: longer than the skin sets, the spare entries are part of the saved form.</summary>
+    public const int UnlockArrayLength = 16;
+
+    /// <summary>How many ball skins there are.</summary>
+    public const int BallSkinCount = 12;
+
+    /// <summary>How many tube skins there are.</summary>
+    public const int TubeSkinCount = 6;
+
+    private const int SkinArrayLength = UnlockArrayLength;
+    private const int TubeUnlockThreshold = Prices.TubeSkin;
+    private const int BallUnlockThreshold = Prices.BallSkin;
 
     private Level? LEVEL;
     private int LEVEL_NUMBER;
@@ -42,7 +51,6 @@ public class PlayerData
         CURRENT_TUBE = 0;
         LEVEL = null;
 
-        // The arrays are longer than the skin sets; the spare entries are part of the saved form.
         UNLOCKED_BALLS = new bool[SkinArrayLength];
         UNLOCKED_TUBES = new bool[SkinArrayLength];
         for (int i = 0; i < UNLOCKED_TUBES.Length; i++)
@@ -86,10 +94,10 @@ public class PlayerData
     public bool[] Unlocked_Tubes { get => UNLOCKED_TUBES; set => UNLOCKED_TUBES = value; }
 
     /// <summary>Number of ball skins.</summary>
-    public int Max_Balls => 12;
+    public int Max_Balls => BallSkinCount;
 
     /// <summary>Number of tube skins.</summary>
-    public int Max_Tubes => 6;
+    public int Max_Tubes => TubeSkinCount;
 
     /// <summary>Ball skins unlocked from the start.</summary>
     public int Initial_Balls => 1;

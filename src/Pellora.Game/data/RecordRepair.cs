@@ -8,12 +8,11 @@ namespace Pellora.Game.Data;
 /// </summary>
 public static class RecordRepair
 {
-    /// <summary>Length of the unlock arrays as the record creates them.</summary>
-    public const int UnlockArrayLength = 16;
+    private const int UnlockArrayLength = PlayerData.UnlockArrayLength;
 
-    private const int MinTubes = 3;
-    private const int MaxTubes = 10;
-    private const int BallsPerColour = 4;
+    private const int MinTubes = LevelManager.MinTubes;
+    private const int MaxTubes = LevelManager.MaxTubes;
+    private const int BallsPerColour = Container.Capacity;
 
     /// <summary>Repairs <paramref name="record"/> in place and returns one short line per repair made.</summary>
     public static IReadOnlyList<string> Repair(PlayerData record)

@@ -12,7 +12,8 @@ namespace Pellora.Game.Puzzle;
 /// </summary>
 public sealed class BoardKeys : Component
 {
-    private const int MaxTubes = 10;
+    // One key a tube: the ten digits cover the most tubes a level has.
+    private const int MaxTubes = LevelManager.MaxTubes;
 
     // Tubes of one row share their z; anything closer than this is the same row.
     private const float RowTolerance = 0.01f;

@@ -11,10 +11,14 @@ namespace Pellora.Game.Puzzle;
 /// </summary>
 public sealed class Container : Component
 {
-    private const int Capacity = 4;
+    /// <summary>How many balls a tube holds, and so how many balls there are of each colour.</summary>
+    public const int Capacity = 4;
 
-    private readonly float offset = 0.2f;
-    private readonly float space = 0.15f;
+    private const float SlotOffset = 0.2f;
+    private const float SlotSpace = 0.15f;
+
+    private readonly float offset = SlotOffset;
+    private readonly float space = SlotSpace;
     private readonly float height = 0.75f;
 
     private Stack<Ball> balls = null!;
@@ -22,6 +26,12 @@ public sealed class Container : Component
 
     /// <summary>Played when the tube is completed (configured).</summary>
     public ParticleEffect? confetti_Effect { get; set; }
+
+    /// <summary>
+    /// The world height of the ball slot <paramref name="n"/> (0 the bottom): the first ball sits one slot lower
+    /// than the pattern would give, 0.05, 0.20, 0.35, 0.50.
+    /// </summary>
+    public static float SlotHeight(int n) => SlotOffset + SlotSpace * (n - 1);
 
     /// <summary>The balls in the tube, the top one first.</summary>
     public IReadOnlyCollection<Ball> Balls => balls;
@@ -54,7 +64,7 @@ public sealed class Container : Component
         }
         balls.Push(ball);
 
-        // The first ball sits one slot lower than the pattern would give: 0.05, 0.20, 0.35, 0.50.
+        // See SlotHeight: 0.05, 0.20, 0.35, 0.50.
         float y = offset + space * (n - 1);
         var tube = Transform.Position;
         var slot = new Vector3(tube.X, y, tube.Z);

@@ -11,7 +11,7 @@ public partial class Level
     public Colour[] colours;
     public int skip_Container;
 
-    private const int BallsPerTube = 4;
+    private const int BallsPerTube = Container.Capacity;
     private const int MaxShuffles = 10;
 
     /// <summary>An empty level, filled field by field when a saved level is read.</summary>

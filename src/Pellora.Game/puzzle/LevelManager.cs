@@ -8,8 +8,16 @@ namespace Pellora.Game.Puzzle;
 /// </summary>
 public sealed class LevelManager : Component, IManager
 {
-    private readonly int fixedLevels = 8;
-    private readonly int maxTubes = 10;
+    /// <summary>The most tubes a level has (level 8, and the largest random count).</summary>
+    public const int MaxTubes = 10;
+
+    /// <summary>The fewest tubes a level has (level 1).</summary>
+    public const int MinTubes = FirstLevelTubes;
+
+    private const int FirstLevelTubes = 3;
+
+    private readonly int fixedLevels = MaxTubes - FirstLevelTubes + 1;
+    private readonly int maxTubes = MaxTubes;
     private readonly int minTubes = 5;
 
     private Level? level;
@@ -42,7 +50,7 @@ public sealed class LevelManager : Component, IManager
         }
         else
         {
-            tubes = levelNumber + 2;
+            tubes = levelNumber + FirstLevelTubes - 1;
         }
 
         int emptyTube = SharedRandom.Range(0, tubes);

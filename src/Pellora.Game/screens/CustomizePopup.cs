@@ -1,4 +1,5 @@
 using Pellora.Game.App;
+using Pellora.Game.Data;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.UI;
 
@@ -10,11 +11,11 @@ namespace Pellora.Game.Screens;
 /// </summary>
 public sealed class CustomizePopup : AScreen
 {
-    private readonly int total_Balls = 12;
-    private readonly int total_Tubes = 6;
-    private readonly int ball_Unlock_Charge = 500;
-    private readonly int tube_Unlock_Charge = 1000;
-    private readonly int watch_Video_Reward = 150;
+    private readonly int total_Balls = PlayerData.BallSkinCount;
+    private readonly int total_Tubes = PlayerData.TubeSkinCount;
+    private readonly int ball_Unlock_Charge = Prices.BallSkin;
+    private readonly int tube_Unlock_Charge = Prices.TubeSkin;
+    private readonly int watch_Video_Reward = Prices.VideoReward;
 
     public Button? ball_Tab_Button { get; set; }
 

@@ -38,9 +38,20 @@ public sealed class GameObject
 
     public void KeepAcrossSceneLoads() => SurvivesSceneLoad = true;
 
-    public T AddComponent<T>() where T : Component, new()
+    public T AddComponent<T>() where T : Component, new() => Attach(new T());
+
+    /// <summary>Adds a component of a type known only at run time; it needs a constructor without parameters.</summary>
+    public Component AddComponent(Type type)
     {
-        var component = new T();
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        }
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private T Attach<T>(T component) where T : Component
+    {
         component.Attach(this);
         components.Add(component);
         SceneGraph.Register(component);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Game.Data;
 using Pellora.Game.Screens;
 using Pellora.Runtime.UI;
 
@@ -11,8 +12,8 @@ namespace Pellora.Game.Content.Layouts;
 /// </summary>
 public static class CustomizeLayout
 {
-    private const int BallSkins = 12;
-    private const int TubeSkins = 6;
+    private const int BallSkins = PlayerData.BallSkinCount;
+    private const int TubeSkins = PlayerData.TubeSkinCount;
     private static readonly Vector2 CardSize = new(1000f, 1210f);
     private static readonly Vector2 TabSize = new(420f, 120f);
     private static readonly Vector2 BallTile = new(200f, 200f);
@@ -43,11 +44,11 @@ public static class CustomizeLayout
 
         var unlockSize = new Vector2(540f, 150f);
         var unlockPlace = new Vector2(-180f, ButtonsY);
-        popup.unlock_Ball_Button = UiParts.PillButton("UnlockBallButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, "UNLOCK 500", 56f, picture: "coin");
-        popup.unlock_Shape_Button = UiParts.PillButton("UnlockTubeButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, "UNLOCK 1000", 56f, picture: "coin");
+        popup.unlock_Ball_Button = UiParts.PillButton("UnlockBallButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, $"UNLOCK {Prices.BallSkin}", 56f, picture: "coin");
+        popup.unlock_Shape_Button = UiParts.PillButton("UnlockTubeButton", card, Anchors.Top, unlockSize, unlockPlace, Palette.Green, $"UNLOCK {Prices.TubeSkin}", 56f, picture: "coin");
         popup.unlock_Ball_Reason = Reason(popup.unlock_Ball_Button);
         popup.unlock_Shape_Reason = Reason(popup.unlock_Shape_Button);
-        popup.watch_Video_Button = UiParts.PillButton("WatchVideoButton", card, Anchors.Top, new Vector2(320f, 150f), new Vector2(290f, ButtonsY), Palette.Orange, "+150", 64f, picture: "video");
+        popup.watch_Video_Button = UiParts.PillButton("WatchVideoButton", card, Anchors.Top, new Vector2(320f, 150f), new Vector2(290f, ButtonsY), Palette.Orange, $"+{Prices.VideoReward}", 64f, picture: "video");
         return frame.Root.GameObject;
     }
 
