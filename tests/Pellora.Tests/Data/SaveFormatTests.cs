@@ -178,6 +178,20 @@ public class SaveFormatTests
         Assert.Equal(FreshJson, PlayerRecordJson.Write(record));
     }
 
+    [Theory]
+    [InlineData("{\"COIN_BALANCE\":1,\"COIN_BALANCE\":250}", 250, false)]
+    [InlineData("{\"LEVEL\":{\"containers_Count\":3},\"LEVEL\":null}", 9, false)]
+    [InlineData("{\"LEVEL\":null,\"LEVEL\":{\"containers_Count\":3}}", 9, true)]
+    public void A_key_given_twice_counts_as_its_last_value(string json, int coins, bool hasLevel)
+    {
+        var record = new PlayerData { coin_Balance = 9, level = null };
+
+        Assert.True(PlayerRecordJson.TryApply(json, record, out string error), error);
+
+        Assert.Equal(coins, record.coin_Balance);
+        Assert.Equal(hasLevel, record.level is not null);
+    }
+
     public static TheoryData<string, string> DamagedFiles()
     {
         string good = SaveCodec.Encode(Populated(), Key)!;
