@@ -20,13 +20,23 @@ public static class Engine
     public static void Step(float frameSeconds)
     {
         GameTime.Advance(Math.Clamp(frameSeconds, 0f, MaxFrameSeconds));
-        MainThread.Drain();
+        if (Pointer.HasQueued || Pointer.IsDown || Keys.HasQueued)
+        {
+            // Input answers on screen in this very frame; a held pointer is a drag that may move on any frame.
+            Redraw.Request();
+        }
+        bool changed = MainThread.Drain();
         Keys.BeginFrame();
         PointerRouting.Deliver();
         SceneGraph.RunUpdates();
-        Routines.ResumeDue();
-        DelayedCalls.FireDue();
+        changed |= Routines.ResumeDue();
+        changed |= DelayedCalls.FireDue();
+        if (changed)
+        {
+            Redraw.Request();
+        }
         SceneGraph.FlushDestroyed();
+        Redraw.EndStep();
     }
 
     /// <summary>Forgets the whole scene and every service back to its default (tests start from here).</summary>
@@ -47,5 +57,6 @@ public static class Engine
         Device.Reset();
         Canvas.Reset();
         Camera.Reset();
+        Redraw.Reset();
     }
 }

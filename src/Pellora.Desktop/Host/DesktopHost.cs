@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private readonly InputPump input = new();
     private readonly PauseWatcher pauseWatcher = new();
     private readonly CameraShakeVibrator vibrator = new();
+    private readonly FramePacer pacer = new();
     private ShutdownSignals? signals;
     private RaylibAudio? audio;
     private BoardRenderer? board;
@@ -132,24 +133,37 @@ public sealed class DesktopHost : IDisposable
                 FullScreenToggle.Toggle();
                 FollowWindowSize();
             }
-            float frameSeconds = Raylib.GetFrameTime();
+            float frameSeconds = pacer.NextFrameSeconds();
             Engine.Step(frameSeconds);
             vibrator.Update(frameSeconds);
             audio?.Update();
 
-            // Draw
-            Raylib.BeginDrawing();
-            board!.DrawBackground(Camera.Main);
-            board.DrawWorld(Camera.Main);
-            if (Canvas.Main is { } canvas)
+            // Draw, unless the picture on screen is still the right one.
+            if (Redraw.IsDue || ScreenshotDue(clock.Elapsed.TotalSeconds))
             {
-                ui!.Draw(canvas);
+                Draw(clock.Elapsed.TotalSeconds);
             }
-            TakeScreenshotWhenDue(clock.Elapsed.TotalSeconds);
-            Raylib.EndDrawing();
+            else
+            {
+                pacer.Rest();
+            }
 
             inspection?.Update(clock.Elapsed.TotalSeconds);
         }
+    }
+
+    private void Draw(double elapsedSeconds)
+    {
+        Raylib.BeginDrawing();
+        board!.DrawBackground(Camera.Main);
+        board.DrawWorld(Camera.Main);
+        if (Canvas.Main is { } canvas)
+        {
+            ui!.Draw(canvas);
+        }
+        TakeScreenshotWhenDue(elapsedSeconds);
+        Raylib.EndDrawing();
+        Redraw.NotePresented();
     }
 
     private bool ShouldClose(double elapsedSeconds)
@@ -198,9 +212,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private bool ScreenshotDue(double elapsedSeconds) =>
+        !screenshotTaken && options.ScreenshotPath is not null && elapsedSeconds >= options.ScreenshotAfterSeconds;
+
     private void TakeScreenshotWhenDue(double elapsedSeconds)
     {
-        if (screenshotTaken || options.ScreenshotPath is not { } path || elapsedSeconds < options.ScreenshotAfterSeconds)
+        if (!ScreenshotDue(elapsedSeconds) || options.ScreenshotPath is not { } path)
         {
             return;
         }

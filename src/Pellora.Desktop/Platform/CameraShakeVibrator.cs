@@ -37,6 +37,8 @@ public sealed class CameraShakeVibrator : IVibrator
         {
             return;
         }
+        // The camera moves, and the frame after the shake puts it back: both are drawn.
+        Redraw.Request();
         remaining -= Math.Max(0f, frameSeconds);
         elapsed += Math.Max(0f, frameSeconds);
         if (camera == null)

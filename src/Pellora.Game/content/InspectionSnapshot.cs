@@ -25,6 +25,7 @@ public static class InspectionSnapshot
         {
             writer.WriteStartObject();
             writer.WriteNumber("frame", GameTime.FrameCount);
+            writer.WriteNumber("presented", Redraw.PresentedFrames);
             writer.WriteStartArray("window");
             writer.WriteNumberValue(Display.Width);
             writer.WriteNumberValue(Display.Height);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Content;
@@ -15,7 +16,13 @@ public sealed class HomeScreen : AScreen, IMainButton
 {
     private const string PromoGame = "sky_tumble";
 
+    /// <summary>Beats of the pulse (one second each) before PLAY rests, so a home screen left alone goes still.</summary>
+    public const int PulseBeats = 4;
+
     private TweenPayload pulse_Tween_Option = new();
+
+    // Counts the pulses started, so that only the latest one's rest ends it.
+    private int pulseRun;
 
     /// <summary>The play button; its first child carries the tween of the pulse (configured).</summary>
     public Button? start_Game { get; set; }
@@ -146,5 +153,17 @@ public sealed class HomeScreen : AScreen, IMainButton
         }
         face.Stop();
         face.Play(pulse_Tween_Option);
+        StartRoutine(RestPulse(face, ++pulseRun));
+    }
+
+    private IEnumerator RestPulse(Tween face, int run)
+    {
+        yield return Wait.RealSeconds(PulseBeats * pulse_Tween_Option.duration);
+        if (run == pulseRun && face.IsPlaying)
+        {
+            // The beat has just come back to its rest size; set it exactly.
+            face.Stop();
+            face.Transform.LocalScale = Vector3.One;
+        }
     }
 }

@@ -11,6 +11,9 @@ public static class Keys
     /// <summary>True during the one frame in which the key went down.</summary>
     public static bool WentDown(Key key) => down.Contains(key);
 
+    /// <summary>True when presses wait for the next frame step.</summary>
+    public static bool HasQueued => queued.Count > 0;
+
     internal static void BeginFrame()
     {
         down.Clear();

@@ -28,6 +28,9 @@ public static class Pointer
 
     public static void Release(Vector2 position) => events.Enqueue((PointerEventKind.Release, position));
 
+    /// <summary>True when events wait for the next frame step.</summary>
+    public static bool HasQueued => events.Count > 0;
+
     internal static bool TryDequeue(out (PointerEventKind Kind, Vector2 Position) next) => events.TryDequeue(out next);
 
     internal static void Reset()

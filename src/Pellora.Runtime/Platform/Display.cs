@@ -17,9 +17,16 @@ public static class Display
     /// <summary>Sets the size; the safe area becomes the whole screen unless given.</summary>
     public static void SetSize(int width, int height, (Vector2 Position, Vector2 Size)? safeArea = null)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        SafeArea = safeArea ?? (Vector2.Zero, new Vector2(Width, Height));
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var area = safeArea ?? (Vector2.Zero, new Vector2(width, height));
+        if (width != Width || height != Height || area != SafeArea)
+        {
+            Rendering.Redraw.Request();
+        }
+        Width = width;
+        Height = height;
+        SafeArea = area;
     }
 
     internal static void Reset() => SetSize(540, 960);

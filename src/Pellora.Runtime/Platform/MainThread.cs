@@ -9,12 +9,16 @@ public static class MainThread
 
     public static void Post(Action action) => queue.Enqueue(action);
 
-    internal static void Drain()
+    /// <summary>Runs the posted work; true when there was any.</summary>
+    internal static bool Drain()
     {
+        bool ran = false;
         while (queue.TryDequeue(out var action))
         {
             Scene.Component.Guard(null, Scene.Component.NameOf(action), action);
+            ran = true;
         }
+        return ran;
     }
 
     internal static void Reset() => queue.Clear();

@@ -46,6 +46,7 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         PlayCount++;
+        Redraw.Request();
         if (particles.Length != Count)
         {
             particles = new Particle[Count];
@@ -97,6 +98,7 @@ public sealed class ParticleEffect : Component
         {
             return;
         }
+        Redraw.Request();
         float dt = GameTime.DeltaTime;
         float damping = MathF.Max(0f, 1f - Drag * dt);
         bool anyAlive = false;

@@ -1,3 +1,5 @@
+using Pellora.Runtime.Rendering;
+
 namespace Pellora.Runtime.Scene;
 
 /// <summary>
@@ -115,6 +117,7 @@ public sealed class GameObject
         }
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Redraw.Request();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -131,6 +134,7 @@ public sealed class GameObject
         }
         bool wasActive = target.ActiveInHierarchy;
         target.IsDestroyed = true;
+        Redraw.Request();
         if (wasActive)
         {
             SceneGraph.PropagateActivation(target, false);

@@ -20,11 +20,12 @@ public static class DelayedCalls
 
     internal static bool IsPending(Component owner, string name) => pending.Exists(e => e.Owner == owner && e.Name == name);
 
-    internal static void FireDue()
+    /// <summary>Fires the calls that are due; true when any was.</summary>
+    internal static bool FireDue()
     {
         if (pending.Count == 0)
         {
-            return;
+            return false;
         }
         // Calls scheduled by the calls fired now wait for a later frame.
         double now = GameTime.Time + Epsilon;
@@ -37,6 +38,7 @@ public static class DelayedCalls
         {
             FireUntil(now);
         }
+        return anyDue;
     }
 
     private static void FireUntil(double now)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Pellora.Runtime.Rendering;
 using Pellora.Runtime.Scene;
 
 namespace Pellora.Runtime.Timing;
@@ -14,6 +15,7 @@ public static class Routines
     internal static Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        Redraw.Request();
         if (!owner.GameObject.ActiveInHierarchy)
         {
             // Like a deactivated object, an inactive one runs no routines.
@@ -41,8 +43,10 @@ public static class Routines
         }
     }
 
-    internal static void ResumeDue()
+    /// <summary>Resumes every routine whose wait is over; true when any was resumed.</summary>
+    internal static bool ResumeDue()
     {
+        bool resumed = false;
         int count = running.Count;
         if (buffer.Length < count)
         {
@@ -56,9 +60,11 @@ public static class Routines
             if (routine.IsRunning && routine.IsDue())
             {
                 routine.Advance();
+                resumed = true;
             }
         }
         running.RemoveAll(static r => !r.IsRunning);
+        return resumed;
     }
 
     internal static void Reset() => running.Clear();
