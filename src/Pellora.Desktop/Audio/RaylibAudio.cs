@@ -18,6 +18,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly HashSet<AudioClip> unplayable = new();
     // The clip each source last started, so a source only answers for its own voice.
     private readonly Dictionary<SoundSource, AudioClip> voices = new();
+    // Looping sources asked to play before their clip's samples were made; they start once the samples exist.
+    private readonly HashSet<SoundSource> waitingForSamples = new();
     private bool closed;
 
     private RaylibAudio()
@@ -45,6 +47,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         float volume = Math.Clamp(source.Volume, 0f, 1f);
         if (source.Loop)
         {
+            waitingForSamples.Remove(source);
+            if (!clip.IsReady)
+            {
+                // The music is still being made at start-up: it begins as soon as it exists, without holding the game.
+                voices[source] = clip;
+                waitingForSamples.Add(source);
+                return;
+            }
             if (Stream(clip) is { } stream)
             {
                 Raylib.StopMusicStream(stream.Music);
@@ -65,6 +75,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(SoundSource source)
     {
+        waitingForSamples.Remove(source);
         if (closed || !voices.Remove(source, out var clip))
         {
             return;
@@ -85,6 +96,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             return false;
         }
+        if (waitingForSamples.Contains(source))
+        {
+            return true;
+        }
         if (streams.TryGetValue(clip, out var stream))
         {
             return Raylib.IsMusicStreamPlaying(stream.Music);
@@ -99,6 +114,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             return;
         }
+        StartWhatWaited();
         foreach (var (source, clip) in voices)
         {
             if (streams.TryGetValue(clip, out var stream))
@@ -109,6 +125,22 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         foreach (var stream in streams.Values)
         {
             Raylib.UpdateMusicStream(stream.Music);
+        }
+    }
+
+    private void StartWhatWaited()
+    {
+        if (waitingForSamples.Count == 0)
+        {
+            return;
+        }
+        foreach (var source in waitingForSamples.ToArray())
+        {
+            if (source.Clip is { IsReady: true } clip && voices.TryGetValue(source, out var wanted) && wanted == clip)
+            {
+                waitingForSamples.Remove(source);
+                Play(source);
+            }
         }
     }
 
@@ -180,6 +212,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         streams.Clear();
         voices.Clear();
+        waitingForSamples.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private readonly PauseWatcher pauseWatcher = new();
     private readonly CameraShakeVibrator vibrator = new();
     private readonly FramePacer pacer = new();
+    private readonly StartupWork startup = new();
+    private Stopwatch? sinceFirstFrame;
     private ShutdownSignals? signals;
     private RaylibAudio? audio;
     private BoardRenderer? board;
@@ -113,6 +115,10 @@ public sealed class DesktopHost : IDisposable
 
         board = new BoardRenderer();
         ui = new UiRenderer(board);
+        // Done after the first frame, while the splash shows: home needs the board at two seconds.
+        startup.Add(board.Prepare);
+        startup.Add(ui.Prepare);
+        startup.Add(board.RenderPreviews);
         if (options.InspectPath is { } inspectPath)
         {
             inspection = new InspectionWriter(inspectPath);
@@ -122,7 +128,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         var clock = Stopwatch.StartNew();
-        while (!ShouldClose(clock.Elapsed.TotalSeconds))
+        while (!ShouldClose())
         {
             // Update
             FollowWindowSize();
@@ -149,6 +155,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             inspection?.Update(clock.Elapsed.TotalSeconds);
+            startup.RunNext();
         }
     }
 
@@ -164,9 +171,15 @@ public sealed class DesktopHost : IDisposable
         TakeScreenshotWhenDue(elapsedSeconds);
         Raylib.EndDrawing();
         Redraw.NotePresented();
+        if (!startup.FirstFrameShown)
+        {
+            sinceFirstFrame = Stopwatch.StartNew();
+            // Without a sound device nothing is ever heard: the clips are not made at all.
+            startup.OnFirstFrame(audio is null ? null : SoundBank.RenderInBackground);
+        }
     }
 
-    private bool ShouldClose(double elapsedSeconds)
+    private bool ShouldClose()
     {
         // WindowShouldClose is true for one frame only: read it every frame.
         bool closeButton = Raylib.WindowShouldClose();
@@ -184,7 +197,8 @@ public sealed class DesktopHost : IDisposable
         {
             return true;
         }
-        if (options.ExitAfterSeconds is { } exitAfter && elapsedSeconds >= exitAfter)
+        // The exit timer runs from the first frame on screen: with 0 the game ends right after drawing it.
+        if (options.ExitAfterSeconds is { } exitAfter && sinceFirstFrame is { } shown && shown.Elapsed.TotalSeconds >= exitAfter)
         {
             DebugLog.Log($"Exit timer ({exitAfter:0.##} s): saving and ending.");
             return true;

@@ -15,18 +15,34 @@ public sealed class BoardRenderer : IDisposable
     // The colour behind the board until the game has chosen one.
     private static readonly Rgba FallbackBackground = Rgba.Hex("#1A2A4F");
 
-    private readonly BoardDrawing drawing;
-    private readonly BoardPreviews previews;
     private readonly BoardFrame frame = new();
+    private BoardDrawing? drawing;
+    private BoardPreviews? previews;
     private bool disposed;
 
-    /// <summary>Loads the board's shaders, meshes and textures and renders the previews; call after InitWindow.</summary>
-    public BoardRenderer()
+    // The shaders, meshes and textures are made on first need (the splash draws no board), or ahead of it by Prepare.
+    private BoardDrawing Drawing => drawing ??= new BoardDrawing();
+
+    private BoardPreviews Previews => previews ??= new BoardPreviews(Drawing);
+
+    /// <summary>Loads the board's shaders, meshes and textures now; call after InitWindow, outside a frame.</summary>
+    public void Prepare()
     {
-        drawing = new BoardDrawing();
-        previews = new BoardPreviews(drawing);
+        if (!disposed)
+        {
+            _ = Drawing;
+        }
+    }
+
+    /// <summary>Renders every skin preview now (outside a frame), so that the customize pop-up opens without a wait.</summary>
+    public void RenderPreviews()
+    {
+        if (disposed)
+        {
+            return;
+        }
         var clock = Stopwatch.StartNew();
-        previews.RenderAll();
+        Previews.RenderAll();
         DebugLog.Log($"Board previews rendered in {clock.ElapsedMilliseconds} ms.");
     }
 
@@ -59,11 +75,11 @@ public sealed class BoardRenderer : IDisposable
             camera.Up,
             camera.FieldOfView,
             CameraProjection.Perspective);
-        drawing.Draw(view, frame);
+        Drawing.Draw(view, frame);
     }
 
     /// <summary>The rendered preview of "ball:&lt;i&gt;" or "tube:&lt;i&gt;" (upside down, as render textures are); null for any other name.</summary>
-    public Texture2D? GetPreview(string picture) => disposed ? null : previews.Get(picture);
+    public Texture2D? GetPreview(string picture) => disposed ? null : Previews.Get(picture);
 
     public void Dispose()
     {
@@ -72,7 +88,7 @@ public sealed class BoardRenderer : IDisposable
             return;
         }
         disposed = true;
-        previews.Dispose();
-        drawing.Dispose();
+        previews?.Dispose();
+        drawing?.Dispose();
     }
 }

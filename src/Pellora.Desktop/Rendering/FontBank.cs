@@ -2,7 +2,9 @@ namespace Pellora.Desktop.Rendering;
 
 /// <summary>
 /// The two fonts of the UI: the rounded game font for texts and the icon font for glyph icons. Both live in fonts/
-/// beside the executable and are loaded once, after the window exists.
+/// beside the executable. To open the window fast, the game font starts with only the characters the first frame
+/// needs (the splash's) and the icon font waits for its first use; <see cref="Complete"/> rasterises the rest
+/// while the splash shows.
 /// </summary>
 internal sealed class FontBank : IDisposable
 {
@@ -17,22 +19,31 @@ internal sealed class FontBank : IDisposable
     // marks a text may carry. Anything else is added the first time a text needs it.
     private static readonly int[] ExtraTextCodepoints = { 0x00D7, 0x2026, 0x2019, 0x2014, 0x2013, 0x00A9, 0x2022 };
 
+    private UiFont? icons;
+
     public FontBank()
     {
-        Text = new UiFont(FontFile("Quicksand-Bold.ttf"), TextBaseSize, GlyphPadding, TextCodepoints());
-        Icons = new UiFont(FontFile("fontawesome-webfont.ttf"), IconBaseSize, GlyphPadding, IconCodepoints());
+        // The question mark stands in for any missing character; the first texts drawn add their own.
+        Text = new UiFont(FontFile("Quicksand-Bold.ttf"), TextBaseSize, GlyphPadding, ['?']);
     }
 
     /// <summary>The game font (Quicksand Bold).</summary>
     public UiFont Text { get; }
 
-    /// <summary>The icon font (FontAwesome 4.7).</summary>
-    public UiFont Icons { get; }
+    /// <summary>The icon font (FontAwesome 4.7), loaded on first use.</summary>
+    public UiFont Icons => icons ??= new UiFont(FontFile("fontawesome-webfont.ttf"), IconBaseSize, GlyphPadding, IconCodepoints());
+
+    /// <summary>Rasterises every character the game's texts use and the icon font, now (outside a frame).</summary>
+    public void Complete()
+    {
+        Text.Include(TextCodepoints());
+        Icons.Include(IconCodepoints());
+    }
 
     public void Dispose()
     {
         Text.Dispose();
-        Icons.Dispose();
+        icons?.Dispose();
     }
 
     /// <summary>A font beside the executable: in fonts/, or in content/fonts/ where the build copies the game's content.</summary>

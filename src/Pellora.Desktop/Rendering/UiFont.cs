@@ -7,7 +7,7 @@ namespace Pellora.Desktop.Rendering;
 /// <summary>
 /// One font of the UI, rasterised once at a large size with mipmaps and trilinear filtering so it stays crisp both
 /// small and large. It knows which characters it holds; a text that needs one more gets the font rebuilt with it
-/// (rare: the game's characters are loaded up front). Texts are laid out once and kept by their string.
+/// (rare once the game's characters have been included). Texts are laid out once and kept by their string.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
@@ -134,6 +134,19 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>The glyph index of a character (a question mark, or the first glyph, when the font lacks it).</summary>
     public int GlyphOf(int codepoint) => glyphOf.TryGetValue(codepoint, out int glyph) ? glyph : fallbackGlyph;
 
+    /// <summary>Adds characters and rebuilds the font now if any was new.</summary>
+    public void Include(IEnumerable<int> more)
+    {
+        foreach (int codepoint in more)
+        {
+            Require(codepoint);
+        }
+        if (needsReload)
+        {
+            Reload();
+        }
+    }
+
     public void Require(int codepoint)
     {
         if (codepoint >= 32 && ownsFont && codepoints.Add(codepoint))
@@ -200,9 +213,11 @@ internal sealed unsafe class UiFont : IDisposable
             Rectangle* recs = null;
             // Wide padding keeps neighbouring glyphs apart in the smaller mipmap levels.
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, baseSize, padding, 1);
+            // The mipmaps are made here rather than by the GPU: under software GL the GPU's way costs the first
+            // texture tens of milliseconds, in the middle of opening the window.
+            Raylib.ImageMipmaps(&atlas);
             var texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
-            Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font = new Font
             {

@@ -50,6 +50,9 @@ public sealed partial class UiRenderer : IDisposable
         Visit(canvas.Transform, 1f, muted: false);
     }
 
+    /// <summary>Makes ready, outside a frame, what the first frame did without: every glyph of both fonts.</summary>
+    public void Prepare() => fonts.Complete();
+
     public void Dispose() => fonts.Dispose();
 
     private void Visit(Transform node, float opacity, bool muted)

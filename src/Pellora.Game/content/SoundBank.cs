@@ -18,6 +18,18 @@ public static class SoundBank
     private static readonly Lazy<short[]> CoinsPcm = new(() => SoundSynth.Coins(SampleRate));
     private static readonly Lazy<short[]> EffectPcm = new(() => SoundSynth.Effect(SampleRate));
 
+    /// <summary>
+    /// Synthesises every clip on a worker thread, the music first, so that none has to be made when it is first
+    /// played. The task ends when all six exist.
+    /// </summary>
+    public static Task RenderInBackground() => Task.Run(() =>
+    {
+        foreach (var pcm in new[] { MusicPcm, SelectPcm, ClickPcm, SolvedPcm, CoinsPcm, EffectPcm })
+        {
+            _ = pcm.Value;
+        }
+    });
+
     public static void Configure(AudioManager audio)
     {
         var sounds = new GameObject("Sounds");
@@ -39,7 +51,8 @@ public static class SoundBank
         var holder = new GameObject(objectName);
         holder.Transform.SetParent(parent.Transform, keepWorld: false);
         var source = holder.AddComponent<SoundSource>();
-        source.Clip = new AudioClip(clipName, pcm.Value, SampleRate);
+        // The clip is made on first need, or ahead of it by RenderInBackground.
+        source.Clip = new AudioClip(clipName, pcm, SampleRate);
         source.Volume = volume;
         return source;
     }
