@@ -130,6 +130,9 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         while (!ShouldClose())
         {
+            // A piece of the start-up work between two frames, never between the first frame and an exit after it.
+            startup.RunNext();
+
             // Update
             FollowWindowSize();
             pauseWatcher.Update();
@@ -155,7 +158,6 @@ public sealed class DesktopHost : IDisposable
             }
 
             inspection?.Update(clock.Elapsed.TotalSeconds);
-            startup.RunNext();
         }
     }
 

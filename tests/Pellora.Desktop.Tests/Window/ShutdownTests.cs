@@ -35,6 +35,23 @@ public sealed class ShutdownTests
         SaveFile.AssertLevelMatchesBoard(json, game.LastSnapshot());
     }
 
+    [SkippableFact]
+    public void AnExitTimerOfZeroEndsTheGameInOrderRightAfterItsFirstFrame()
+    {
+        using var game = GameProcess.Start(environment: new Dictionary<string, string> { ["PELLORA_EXIT_AFTER"] = "0" });
+
+        Assert.True(game.WaitForExit(), $"The game did not end by itself.\n{game.Describe()}");
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{game.Describe()}");
+        var last = game.LastSnapshot();
+        Assert.Equal(1, last.GetProperty("presented").GetInt32());
+        Assert.Equal("SPLASH", Snapshots.TopScreen(last));
+        Assert.Equal(SaveFile.WithoutLevel(SaveFile.FreshJson), SaveFile.WithoutLevel(SaveFile.ReadJson(game.SavePath)));
+        string log = File.ReadAllText(Path.Combine(game.DataFolder, "pellora.log"));
+        int firstFrame = log.IndexOf("First frame after ", StringComparison.Ordinal);
+        int exit = log.IndexOf("Exit timer (0 s): saving and ending.", StringComparison.Ordinal);
+        Assert.True(firstFrame >= 0 && exit > firstFrame, $"The log should say the first frame was up, then end:\n{log}");
+    }
+
     public static TheoryData<string> DamagedSaves() => new()
     {
         "not a save file at all\n",
