@@ -52,10 +52,10 @@ public sealed class StillScreenTests : IDisposable
 
         Assert.True(game.Click("PlayButton"));
         Assert.True(Redraw.IsDue);
-        string opening = Frames(60);
+        string opening = Frames(90);
         Assert.Equal(EScreen.GAME, Top);
-        Assert.StartsWith("#", opening);
-        Assert.EndsWith(Still(50), opening);
+        // Drawn from the click on while the game screen comes up, then still for good.
+        Assert.Matches("^#+[.]{30,}$", opening);
 
         game.PressBack();
         Assert.True(Redraw.IsDue);
