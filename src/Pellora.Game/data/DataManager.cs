@@ -3,8 +3,9 @@ using Pellora.Game.App;
 namespace Pellora.Game.Data;
 
 /// <summary>
-/// Owns the one player record: reads it from the enciphered save file at start-up and writes it back whenever
-/// the application is paused and when it shuts down.
+/// Owns the one player record: reads it from the enciphered save file at start-up and writes it back at once
+/// whenever progress is made (a solved level, a reward, a purchase, a choice of skin or switch), whenever the
+/// application is paused and when it shuts down.
 /// </summary>
 public sealed class DataManager : Component, IManager
 {
@@ -21,6 +22,9 @@ public sealed class DataManager : Component, IManager
     private SaveFileStore Store => store ??= new SaveFileStore(DebugLog.Log);
 
     public void Initialize() => Read(file_Name, player);
+
+    /// <summary>Writes the record to the save file now (an atomic replace: a crash leaves the old or the new file).</summary>
+    public bool Save() => Write(file_Name, player);
 
     protected override void OnApplicationPause(bool pause)
     {

@@ -49,7 +49,7 @@ public partial class Level
         pool.ReturnObjects();
 
         // The balls just went back to the pool; a ball still held by the move input would come back as another.
-        GameManager.select?.ForgetSelection();
+        GameManager.select?.BoardDealt();
 
         int tubes = containers_Count;
         containers = new Container[tubes];

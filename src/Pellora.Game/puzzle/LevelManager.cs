@@ -20,6 +20,9 @@ public sealed class LevelManager : Component, IManager
     private readonly int maxTubes = MaxTubes;
     private readonly int minTubes = 5;
 
+    /// <summary>The coins a solved level pays before any bonus.</summary>
+    public const int SolvedReward = 10;
+
     private Level? level;
 
     /// <summary>The current level, the same object as the player record's; none before the first level.</summary>
@@ -57,22 +60,42 @@ public sealed class LevelManager : Component, IManager
         level = new Level(tubes, emptyTube);
         level.Build();
         player.level = level;
+        GameManager.data.Save();
 
         GameManager.menu.UpdateInfoText();
         GameManager.analytics.LevelStart(levelNumber);
     }
 
-    /// <summary>Deals the current level again; a level too small to be worth repeating is replaced by a new one.</summary>
+    /// <summary>
+    /// Deals the current level again; a level too small to be worth repeating is replaced by a new one, and so is
+    /// one whose deal is already solved (a damaged save), where nothing could be lifted.
+    /// </summary>
     public void RebuildLevel()
     {
         if (IsLevelValid())
         {
             level!.Build();
+            if (!level.IsSolved())
+            {
+                return;
+            }
         }
-        else
-        {
-            NewLevel();
-        }
+        NewLevel();
+    }
+
+    /// <summary>
+    /// The board on screen has just been solved. The level counts as passed at once: the number goes up, the reward
+    /// is paid and the record is saved without the finished level, so that a crash or a close before the result
+    /// screen's choice loses nothing and the next start deals a new board.
+    /// </summary>
+    public void LevelSolved()
+    {
+        var player = GameManager.data.player;
+        player.level_Number++;
+        player.coin_Balance += SolvedReward;
+        // The level manager keeps the solved level (the next one must differ in size); the record lets it go.
+        player.level = null;
+        GameManager.data.Save();
     }
 
     /// <summary>Shows the chosen skins on the board at once, every ball where it is now.</summary>

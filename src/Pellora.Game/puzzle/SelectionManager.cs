@@ -11,12 +11,17 @@ namespace Pellora.Game.Puzzle;
 /// <summary>
 /// Turns the single pointer on the board into moves: a press takes the top ball of a tube and lifts it, a drag
 /// carries it at the lift height over a guide line, and the release (or the next press) drops it onto a tube with
-/// room, or back into its own tube. After a release on a solved board the level number goes up and the result
-/// screen follows a second later.
+/// room, or back into its own tube. The move that solves the board counts the level as passed at once and brings
+/// the result screen a second later; from that move until the next board is dealt the board takes no input.
 /// </summary>
 public sealed class SelectionManager : Component, IManager, IPointerReceiver
 {
     private static readonly Vector3 GuideDrop = new(0f, -1f, 0f);
+
+    // A pointer that moves less than this share of the window's shorter side between press and release has not
+    // dragged: a shaky tap is still a tap.
+    private const float DragThresholdShare = 0.01f;
+    private const float MinDragThresholdPixels = 4f;
 
     private readonly float planeY = 0f;
     private readonly float height = 0.75f;
@@ -28,13 +33,22 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
     private GroundPlane ground_Plane;
     private Vector3 offset;
     private Vector3 liftPoint;
+    private Vector2 pressPosition;
     private Action<GameObject>? lifted;
+    private bool result_Pending;
 
     /// <summary>The guide line under a lifted ball (configured).</summary>
     public LineDrawer? line { get; set; }
 
     /// <summary>The ball taken from a tube and not yet dropped, if any.</summary>
     public Ball? SelectedBall => selected_Ball;
+
+    /// <summary>True from the move that solved the board until the next board is dealt: the board takes no input.</summary>
+    public bool IsResultPending => result_Pending;
+
+    /// <summary>Pointer travel, in pixels, below which a press and its release are a tap rather than a drag.</summary>
+    public static float DragThreshold =>
+        MathF.Max(MinDragThresholdPixels, DragThresholdShare * MathF.Min(Display.Width, Display.Height));
 
     public void Initialize()
     {
@@ -49,19 +63,38 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         Pointer.MultiTouchEnabled = false;
     }
 
+    // The board is played only under the game screen: once that screen is left (the back key, the way home, the
+    // result), a lifted ball goes back into its tube rather than hang over the next screen.
+    protected override void Update()
+    {
+        if (selected_Ball != null && GameManager.screen?.Get(EScreen.GAME) is not { ActiveSelf: true })
+        {
+            ReturnSelection();
+        }
+    }
+
     public void OnPointerDown(Vector2 screenPosition)
     {
-        SelectBall(GetHitObject(screenPosition), Pointer.Position);
+        if (result_Pending)
+        {
+            return;
+        }
+        pressPosition = screenPosition;
+        SelectBall(GetHitObject(screenPosition), screenPosition);
         GameManager.aud.PlaySelectSound();
     }
 
     public void OnDrag(Vector2 screenPosition)
     {
-        if (selected_Ball == null)
+        if (selected_Ball == null || result_Pending)
         {
             return;
         }
-        if (TryGroundPoint(Pointer.Position, out var p))
+        if (!ball_Dragged && Vector2.Distance(screenPosition, pressPosition) < DragThreshold)
+        {
+            return;
+        }
+        if (TryGroundPoint(screenPosition, out var p))
         {
             var q = p + offset;
             selected_Ball.Transform.Position = q;
@@ -72,6 +105,10 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
     public void OnPointerUp(Vector2 screenPosition)
     {
+        if (result_Pending)
+        {
+            return;
+        }
         if (ball_Dragged)
         {
             DropBall(GetHitObject(screenPosition));
@@ -87,6 +124,10 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
     /// </summary>
     public void PressTube(Container container)
     {
+        if (result_Pending)
+        {
+            return;
+        }
         var camera = Camera.Main;
         var screenPoint = camera != null ? camera.WorldToScreen(container.Transform.Position) : Pointer.Position;
         SelectBall(container.GameObject, screenPoint);
@@ -110,6 +151,25 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         selected_Ball = null;
         ball_Dragged = false;
         HideGuideLine();
+    }
+
+    /// <summary>A new board is being dealt: nothing is in hand, and the board takes input again.</summary>
+    public void BoardDealt()
+    {
+        ForgetSelection();
+        result_Pending = false;
+    }
+
+    /// <summary>Puts a lifted ball back into the tube it came from (the board is being left).</summary>
+    public void ReturnSelection()
+    {
+        ball_Dragged = false;
+        if (selected_Ball == null)
+        {
+            return;
+        }
+        // The ball's own tube is the current one: dropping on no tube sends it home.
+        DropBall(null);
     }
 
     private void SelectBall(GameObject? container_Trans, Vector2 pointerPosition)
@@ -175,11 +235,18 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
     private void CheckSolved()
     {
-        if (GameManager.level.IsLevelComplete())
+        if (result_Pending || !GameManager.level.IsLevelComplete())
         {
-            Invoke(ResultScreen, 1f);
-            GameManager.data.player.level_Number++;
+            return;
         }
+        // One solved board is one level passed, paid and saved, whatever the player presses before the result.
+        result_Pending = true;
+        GameManager.level.LevelSolved();
+        // Until the result shows, the top menu offers what the result screen will (no skip, restart or settings),
+        // and the back key waits: leaving now would bring the result up over another screen.
+        GameManager.menu.AddPayload(new MenuPayload { ShopButton = true, TitleText = true });
+        GameManager.screen.IsSoftBackActive = false;
+        Invoke(ResultScreen, 1f);
     }
 
     private GameObject? GetHitObject(Vector2 point)
@@ -234,5 +301,9 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         line.Visible = false;
     }
 
-    private void ResultScreen() => GameManager.screen.Add(EScreen.RESULT, null);
+    private void ResultScreen()
+    {
+        GameManager.screen.IsSoftBackActive = true;
+        GameManager.screen.Add(EScreen.RESULT, null);
+    }
 }

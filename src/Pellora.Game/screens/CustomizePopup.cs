@@ -122,6 +122,7 @@ public sealed class CustomizePopup : AScreen
         if (player.current_Ball != index)
         {
             player.current_Ball = index;
+            GameManager.data.Save();
             GameManager.level.ShowChosenSkins();
         }
     }
@@ -138,6 +139,7 @@ public sealed class CustomizePopup : AScreen
         if (player.current_Tube != index)
         {
             player.current_Tube = index;
+            GameManager.data.Save();
             GameManager.level.ShowChosenSkins();
         }
     }
@@ -152,6 +154,7 @@ public sealed class CustomizePopup : AScreen
         }
         if (player.UnlockBall(ball_Unlock_Charge) >= 0)
         {
+            GameManager.data.Save();
             UpdateBalls();
         }
         GameManager.menu.UpdateInfoText();
@@ -168,6 +171,7 @@ public sealed class CustomizePopup : AScreen
         }
         if (player.UnlockTube(tube_Unlock_Charge) >= 0)
         {
+            GameManager.data.Save();
             UpdateTubes();
         }
         GameManager.menu.UpdateInfoText();
@@ -184,6 +188,7 @@ public sealed class CustomizePopup : AScreen
                 return;
             }
             GameManager.data.player.coin_Balance += watch_Video_Reward;
+            GameManager.data.Save();
             GameManager.menu.UpdateInfoText();
             UpdateOffers();
         });

@@ -111,6 +111,7 @@ public sealed class HomeScreen : AScreen, IMainButton
             Application.OpenUrl(link);
         }
         player.sky_Tumble = true;
+        GameManager.data.Save();
         promo_Button?.GameObject.SetActive(false);
     }
 

@@ -14,7 +14,8 @@ public sealed class QuitPopUp : AScreen, IMainButton
 
     public override EScreen ScreenId => EScreen.QUIT;
 
-    public Button? MainButton => yesButton;
+    /// <summary>Enter answers with the safe button, NO: back, then Enter, must not end the game.</summary>
+    public Button? MainButton => noButton;
 
     protected override void Awake()
     {

@@ -49,6 +49,7 @@ public sealed class RateusPopup : AScreen
             Application.OpenUrl(link);
         }
         GameManager.data.player.rate_State = true;
+        GameManager.data.Save();
         OnBackButtonClick(false);
     }
 
@@ -56,6 +57,7 @@ public sealed class RateusPopup : AScreen
     private void OnCloseButtonClick()
     {
         GameManager.data.player.rate_State = true;
+        GameManager.data.Save();
         OnBackButtonClick(false);
     }
 }

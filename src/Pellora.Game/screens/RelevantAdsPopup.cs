@@ -33,6 +33,7 @@ public sealed class RelevantAdsPopup : AScreen
     {
         GameManager.screen.Remove(EScreen.ADS, true);
         GameManager.data.player.Relevant_Ads = relevantAds;
+        GameManager.data.Save();
         GameManager.aud.PlayClickedSound();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Pellora.Game.App;
+using Pellora.Game.Puzzle;
 using Pellora.Game.Screens.Framework;
 using Pellora.Game.Tweening;
 using Pellora.Runtime.Rendering;
@@ -9,8 +10,9 @@ using Pellora.Runtime.UI;
 namespace Pellora.Game.Screens;
 
 /// <summary>
-/// Follows every solved level: credits the reward, celebrates, offers to double the reward by a rewarded video,
-/// flies five coins to the balance, then makes the next level and returns home.
+/// Follows every solved level: shows the reward (paid by the solving move), celebrates, offers to double it by a
+/// rewarded video, flies five coins to the balance, then makes the next level and returns home — once per showing,
+/// whatever is pressed meanwhile.
 /// </summary>
 public sealed class ResultScreen : AScreen, IMainButton
 {
@@ -20,9 +22,10 @@ public sealed class ResultScreen : AScreen, IMainButton
     private const float AfterFlightSeconds = 1.5f;
     private const float CoinScatter = 100f;
 
-    private readonly int reward_Value = 10;
+    private readonly int reward_Value = LevelManager.SolvedReward;
     private bool reward_Claimed;
     private bool coins_animation_active;
+    private bool next_Level_Made;
 
     // The coins credited on this showing: the reward, and again when the video paid.
     private int credited;
@@ -78,6 +81,7 @@ public sealed class ResultScreen : AScreen, IMainButton
         reward_Claimed = false;
         coins_animation_active = false;
         ShowChoicesPressable(true);
+        next_Level_Made = false;
     }
 
     protected override void OnShow()
@@ -89,8 +93,8 @@ public sealed class ResultScreen : AScreen, IMainButton
         falling_Confetti?.Play();
         explosion_Confetti?.Play();
         GameManager.aud.PlaySolvedSound();
-        // The balance in the top menu follows only as the coins arrive.
-        GameManager.data.player.coin_Balance += reward_Value;
+        // The reward is already in the record (the solving move paid it); the balance in the top menu follows
+        // only when the coins have arrived.
         credited = reward_Value;
     }
 
@@ -112,7 +116,7 @@ public sealed class ResultScreen : AScreen, IMainButton
         }
         else
         {
-            StartRoutine(CoinsAnimation(NextLevelAndHome));
+            StartCoinFlight();
             reward_Claimed = true;
         }
         GameManager.aud.PlayClickedSound();
@@ -127,7 +131,7 @@ public sealed class ResultScreen : AScreen, IMainButton
         }
         if (reward_Claimed)
         {
-            StartRoutine(CoinsAnimation(NextLevelAndHome));
+            StartCoinFlight();
         }
         else
         {
@@ -143,16 +147,41 @@ public sealed class ResultScreen : AScreen, IMainButton
         {
             GameManager.data.player.coin_Balance += reward_Value;
             credited += reward_Value;
+            GameManager.data.Save();
             if (coins_Text != null)
             {
                 coins_Text.Value = (2 * reward_Value).ToString(CultureInfo.InvariantCulture);
             }
+            if (next_Level_Made)
+            {
+                // The player went on while the video ran: the bonus still counts, and the balance shows it.
+                GameManager.menu.UpdateInfoText();
+            }
         }
+        StartCoinFlight();
+    }
+
+    private void StartCoinFlight()
+    {
+        if (coins_animation_active || next_Level_Made)
+        {
+            return;
+        }
+        // Set now, not when the flight's first frame runs: a press or Enter in between must not start a second.
+        // Neither choice can be made again while the coins fly, and the buttons show it.
+        coins_animation_active = true;
+        ShowChoicesPressable(false);
         StartRoutine(CoinsAnimation(NextLevelAndHome));
     }
 
-    private static void NextLevelAndHome()
+    // One showing makes one next level: a video answer that comes back after the player went on changes nothing.
+    private void NextLevelAndHome()
     {
+        if (next_Level_Made)
+        {
+            return;
+        }
+        next_Level_Made = true;
         GameManager.level.NewLevel();
         GameManager.screen.Add(EScreen.HOME, null);
     }
@@ -161,9 +190,6 @@ public sealed class ResultScreen : AScreen, IMainButton
     private IEnumerator CoinsAnimation(Action? result)
     {
         yield return null;
-        coins_animation_active = true;
-        // Neither choice can be made again while the coins fly, and the buttons show it.
-        ShowChoicesPressable(false);
         var destination_pos = GameManager.menu.coins_Target.Transform.Position;
         var source_pos = coins_source?.Transform.Position ?? Transform.Position;
         GameManager.aud.PlayCoinsSound();

@@ -77,6 +77,7 @@ public sealed class SettingsPopup : AScreen
         GameManager.aud.PlayClickedSound();
         var player = GameManager.data.player;
         player.sound_State = !player.sound_State;
+        GameManager.data.Save();
         UpdateSoundState();
     }
 
@@ -85,6 +86,7 @@ public sealed class SettingsPopup : AScreen
         GameManager.aud.PlayClickedSound();
         var player = GameManager.data.player;
         player.music_State = !player.music_State;
+        GameManager.data.Save();
         UpdateMusicState();
     }
 
@@ -93,6 +95,7 @@ public sealed class SettingsPopup : AScreen
         GameManager.aud.PlayClickedSound();
         var player = GameManager.data.player;
         player.vibrate_State = !player.vibrate_State;
+        GameManager.data.Save();
         UpdateVibrateState();
     }
 

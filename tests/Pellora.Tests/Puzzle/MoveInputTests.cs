@@ -185,7 +185,7 @@ public sealed class MoveInputTests : IDisposable
     }
 
     [Fact]
-    public void EveryFurtherReleaseBeforeTheResultShowsRaisesTheLevelAndAsksAgain()
+    public void AFurtherReleaseBeforeTheResultShowsChangesNothing()
     {
         board.Arrange("RRRR", "GGG", "G");
         var player = GameManager.data.player;
@@ -194,12 +194,10 @@ public sealed class MoveInputTests : IDisposable
 
         board.Game.TapAt(EmptySpace);
 
-        Assert.Equal(3, player.level_Number);
+        Assert.Equal(2, player.level_Number);
         board.Game.Run(0.6f);
-        // The first call has fired; the second, half a second younger, is still waiting.
-        Assert.True(GameManager.select.IsInvoking("ResultScreen"));
-        board.Game.Run(0.5f);
         Assert.False(GameManager.select.IsInvoking("ResultScreen"));
+        Assert.Equal(EScreen.RESULT, GameManager.screen.CurrentScreen()?.ScreenId);
     }
 
     [Fact]

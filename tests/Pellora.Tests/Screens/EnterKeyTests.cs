@@ -60,14 +60,16 @@ public sealed class EnterKeyTests : IDisposable
     }
 
     [Fact]
-    public void EnterOnTheQuitQuestionQuits()
+    public void EnterOnTheQuitQuestionAnswersNo()
     {
         game.AtHome();
         game.Back();
 
         Enter();
 
-        Assert.True(Application.QuitRequested);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(EScreen.HOME, Top);
+        Assert.Equal("HOME ", GameManager.screen.PrintStack());
     }
 
     [Fact]
