@@ -142,7 +142,8 @@ public sealed class FlowTests
         player.Key("Escape");
         player.WaitForTop("QUIT");
         player.WaitSteady("QuitYesButton");
-        player.Key("Return");
+        // Enter would answer NO, the safe answer; leaving takes a press of YES.
+        player.Press("QuitYesButton");
 
         Assert.True(game.WaitForExit(), $"The game did not end after YES.\n{game.Describe()}");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{game.Describe()}");

@@ -23,8 +23,11 @@ public sealed class ShutdownTests
             : NoVariables;
         using var game = GameProcess.Start(environment: variables);
         string window = game.WaitForWindow();
-        game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
-        Assert.False(File.Exists(game.SavePath), "Nothing should be saved before the game is paused or ends.");
+        var board = game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
+        // The first level is saved the moment it is dealt; the ending must write the record again.
+        Assert.True(File.Exists(game.SavePath), "The dealt level should be saved at once.");
+        SaveFile.AssertLevelMatchesBoard(SaveFile.ReadJson(game.SavePath), board);
+        File.Delete(game.SavePath);
 
         End(game, ending, window);
 
@@ -86,7 +89,8 @@ public sealed class ShutdownTests
         using var game = GameProcess.Start();
         var input = new XInput(game.WaitForWindow());
         game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
-        Assert.False(File.Exists(game.SavePath));
+        // The dealt level is already saved; the focus loss must write the record again.
+        File.Delete(game.SavePath);
 
         XInput.FocusRoot();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
@@ -120,14 +124,16 @@ public sealed class ShutdownTests
                 WindowCloser.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case Ending.QuitPopUp:
-                // Back on the home screen asks whether to leave; Enter answers with the main button, yes.
+                // Back on the home screen asks whether to leave; YES leaves (Enter would answer NO).
                 var input = new XInput(window);
                 game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
                 input.Key("Escape");
                 game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "QUIT", "the quit pop-up", TimeSpan.FromSeconds(10));
-                // The pop-up takes no key while it slides in.
+                // The pop-up takes no press while it slides in.
                 Thread.Sleep(1000);
-                input.Key("Return");
+                var yes = Snapshots.Button(game.LastSnapshot(), "QuitYesButton")
+                    ?? throw new InvalidOperationException($"No YES on the quit pop-up.\n{game.Describe()}");
+                input.Click(yes.X, yes.Y);
                 break;
             case Ending.ExitTimer:
                 // The game ends by itself.
