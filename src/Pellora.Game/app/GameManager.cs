@@ -107,11 +107,14 @@ public sealed class GameManager : Component
             }
         }
         // A missing manager stops start-up at its place in the order; the ones before it are ready.
+        var started = new List<string>(managers.Count);
         for (int i = 0; i < managers.Count; i++)
         {
             var manager = managers[i] ?? throw new InvalidOperationException($"The root object has no {ManagerTypes[i].Name}.");
             manager.Initialize();
+            started.Add(manager.GetType().Name);
         }
+        DebugLog.Log($"Managers started in order: {string.Join(", ", started)}.");
     }
 
     private static T Get<T>() where T : class, IManager => Registry.TryGetValue(typeof(T), out var manager) ? (T)manager : null!;

@@ -30,6 +30,11 @@ public sealed class BootstrapTests : IDisposable
                 typeof(SelectionManager), typeof(AdsManager), typeof(AnalyticsManager), typeof(MenuManager), typeof(ScreenManager),
             },
             order);
+        // What ran, not only what was registered.
+        Assert.Contains(
+            "Managers started in order: DataManager, AudioManager, PoolManager, SkinManager, LevelManager, SelectionManager, "
+            + "AdsManager, AnalyticsManager, MenuManager, ScreenManager.",
+            game.Log.Plain);
         Assert.Same(game.Root!.GetComponent<DataManager>(), GameManager.data);
         Assert.Same(game.Root!.GetComponent<ScreenManager>(), GameManager.screen);
         Assert.True(game.Root!.SurvivesSceneLoad);

@@ -1,5 +1,8 @@
+using System.Text;
+using Pellora.Game.App;
 using Pellora.Game.Data;
 using Pellora.Game.Puzzle;
+using Pellora.Tests.Harness;
 using Xunit;
 
 namespace Pellora.Tests.Data;
@@ -110,16 +113,21 @@ public class SaveFormatTests
     [InlineData(16)]
     [InlineData(3)]
     [InlineData(0)]
-    public void An_array_in_the_file_replaces_the_record_array_with_its_own_length(int length)
+    public void A_run_keeps_a_saved_unlock_array_whole_and_pads_a_short_one(int length)
     {
-        var record = new PlayerData();
         bool[] stored = Enumerable.Range(0, length).Select(i => i % 3 == 0).ToArray();
+        using var game = new GameHarness();
         string json = "{\"UNLOCKED_BALLS\":[" + string.Join(",", stored.Select(b => b ? "true" : "false")) + "]}";
+        File.WriteAllText(game.SavePath, Cryption.Encrypt(json, game.Settings.SaveKeyText), Encoding.ASCII);
 
-        Assert.True(PlayerRecordJson.TryApply(json, record, out _));
+        game.Boot();
 
-        Assert.Equal(stored, record.Unlocked_Balls);
-        Assert.Equal(16, record.Unlocked_Tubes.Length);
+        // Longer arrays keep their spare entries for the next save; shorter ones are padded, and skin 0 is owned.
+        bool[] expected = stored.Concat(Enumerable.Repeat(false, Math.Max(0, 16 - length))).ToArray();
+        expected[0] = true;
+        Assert.Equal(expected, GameManager.data.player.Unlocked_Balls);
+        Assert.Equal(16, GameManager.data.player.Unlocked_Tubes.Length);
+        Assert.Contains($"\"UNLOCKED_BALLS\":[{string.Join(",", expected.Select(b => b ? "true" : "false"))}]", PlayerRecordJson.Write(GameManager.data.player));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Text;
 using Pellora.Game.App;
+using Pellora.Game.Data;
 using Pellora.Game.Screens;
 using Pellora.Game.Screens.Framework;
 using Pellora.Tests.Harness;
@@ -85,6 +87,26 @@ public sealed class SettingsPopupTests : IDisposable
         game.Tap("SettingsButton");
 
         Assert.True(IsVisible("SoundOff") && IsVisible("MusicOn") && IsVisible("VibrationOff"));
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void ARunStartsWithTheSwitchesItsSavedRecordHolds(bool sound, bool music, bool vibrate)
+    {
+        game.Dispose();
+        using var next = new GameHarness();
+        var saved = new PlayerData { sound_State = sound, music_State = music, vibrate_State = vibrate };
+        File.WriteAllText(next.SavePath, SaveCodec.Encode(saved, next.Settings.SaveKeyText), Encoding.ASCII);
+
+        next.AtHome();
+        Assert.Equal((sound, music, vibrate), (GameManager.aud.sound_State, GameManager.aud.music_State, GameManager.aud.vibrate_State));
+        Assert.Equal(music, GameManager.aud.main_Music!.IsPlaying);
+        next.Tap("SettingsButton");
+
+        Assert.Equal((sound, music, vibrate), (IsVisible("SoundOn"), IsVisible("MusicOn"), IsVisible("VibrationOn")));
+        Assert.Equal((!sound, !music, !vibrate), (IsVisible("SoundOff"), IsVisible("MusicOff"), IsVisible("VibrationOff")));
     }
 
     [Fact]

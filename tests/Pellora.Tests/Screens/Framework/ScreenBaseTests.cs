@@ -131,16 +131,21 @@ public sealed class ScreenBaseTests : IDisposable
     }
 
     [Fact]
-    public void PayloadStoresTheParametersOfTheLatestOpening()
+    public void EachOpeningFetchesWithItsOwnParametersAndAnOpeningWithoutAnyKeepsNoneOfTheLast()
     {
-        var screen = fixture.Make(EScreen.MESSAGE);
-        var first = new TestParams("first");
+        fixture.StartAt(EScreen.HOME);
+        var manager = fixture.Manager;
 
-        screen.Payload(first);
-        Assert.Same(first, screen.ReceivedParams);
-        screen.Payload(null);
+        foreach (var param in new[] { new TestParams("first"), new TestParams("second"), null })
+        {
+            manager.Add(EScreen.MESSAGE, param);
+            fixture.Settle();
+            manager.Remove(EScreen.MESSAGE, removePersistent: true);
+            fixture.Settle();
+        }
 
-        Assert.Null(screen.ReceivedParams);
+        var fetches = fixture.Log.Where(line => line.StartsWith("MESSAGE.OnFetch", StringComparison.Ordinal));
+        Assert.Equal(["MESSAGE.OnFetch first hidden", "MESSAGE.OnFetch second hidden", "MESSAGE.OnFetch hidden"], fetches);
     }
 
     [Fact]
