@@ -81,7 +81,7 @@ public sealed class GameProcess : IDisposable
         string? window = null;
         WaitFor(() =>
         {
-            window ??= XInput.FindGameWindow();
+            window ??= XInput.FindGameWindow(process.Id);
             return window != null && ReadSnapshot() != null;
         }, StartTimeout, "the game's window and its first snapshot");
         return window!;
@@ -102,6 +102,18 @@ public sealed class GameProcess : IDisposable
         }, timeout ?? StartTimeout, what);
         return found;
     }
+
+    /// <summary>
+    /// Waits until the game has stepped <paramref name="frames"/> frames past the latest snapshot and returns the
+    /// snapshot that shows it: time in the game's own frames rather than a fixed sleep.
+    /// </summary>
+    public JsonElement WaitForFrames(int frames, string what, TimeSpan? timeout = null)
+    {
+        int from = FrameOf(LastSnapshot());
+        return WaitForSnapshot(s => FrameOf(s) >= from + frames, what, timeout ?? TimeSpan.FromSeconds(10));
+    }
+
+    private static int FrameOf(JsonElement snapshot) => snapshot.GetProperty("frame").GetInt32();
 
     /// <summary>The latest snapshot, or null when none has been written yet.</summary>
     public JsonElement? ReadSnapshot()

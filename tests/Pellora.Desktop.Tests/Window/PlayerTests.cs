@@ -25,9 +25,9 @@ public sealed class PlayerTests
             var play = Snapshots.Button(home, "PlayButton")!.Value;
             input.Click(play.X, play.Y);
         }
-        var dealt = game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the game screen", TimeSpan.FromSeconds(15));
-        Thread.Sleep(500);
-        dealt = game.LastSnapshot();
+        game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the game screen", TimeSpan.FromSeconds(15));
+        // Let the screen's transition run out before the tubes are read.
+        var dealt = game.WaitForFrames(30, "the game screen settled");
 
         var tubes = TubeView.From(dealt);
         var empty = tubes.Single(t => t.Balls.Length == 0);
@@ -58,7 +58,7 @@ public sealed class PlayerTests
             $"the {moving} ball in tube {empty.Index}",
             TimeSpan.FromSeconds(10));
         // Let the ball finish its flight before the picture.
-        Thread.Sleep(400);
+        game.WaitForFrames(24, "the ball's landing");
         XInput.Screenshot($"after-move-{way}");
         Assert.Equal(source.Balls[..^1], TubeView.From(moved).Single(t => t.Index == source.Index).Balls);
 

@@ -101,8 +101,7 @@ public sealed class ShutdownTests
 
         Assert.True(File.Exists(game.SavePath), $"No save after the window lost the focus.\n{game.Describe()}");
         SaveFile.ReadJson(game.SavePath);
-        int frame = game.ReadSnapshot()!.Value.GetProperty("frame").GetInt32();
-        game.WaitForSnapshot(s => s.GetProperty("frame").GetInt32() > frame + 10, "frames after the pause", TimeSpan.FromSeconds(10));
+        game.WaitForFrames(11, "frames after the pause");
         Assert.False(game.HasExited);
         input.Focus();
     }
@@ -130,8 +129,8 @@ public sealed class ShutdownTests
                 input.Key("Escape");
                 game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "QUIT", "the quit pop-up", TimeSpan.FromSeconds(10));
                 // The pop-up takes no press while it slides in.
-                Thread.Sleep(1000);
-                var yes = Snapshots.Button(game.LastSnapshot(), "QuitYesButton")
+                var settled = game.WaitForFrames(30, "the quit pop-up settled");
+                var yes = Snapshots.Button(settled, "QuitYesButton")
                     ?? throw new InvalidOperationException($"No YES on the quit pop-up.\n{game.Describe()}");
                 input.Click(yes.X, yes.Y);
                 break;

@@ -15,7 +15,8 @@ public sealed class WindowTests
         Assert.Equal((540, 960), Snapshots.WindowSize(first));
 
         input.Key("Escape");
-        Thread.Sleep(1000);
+        // Half a second of frames: the game would have ended within them.
+        game.WaitForFrames(30, "frames after Escape");
         Assert.False(game.HasExited, $"Escape closed the game.\n{game.Describe()}");
 
         input.Key("F11");
@@ -38,10 +39,9 @@ public sealed class WindowTests
         foreach (var (width, height) in new[] { (900, 600), (400, 1000), (540, 960) })
         {
             ExternalTool.RunOrFail("xdotool", "windowsize", "--sync", input.WindowId, width.ToString(), height.ToString());
-            var snapshot = game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (width, height), $"the window at {width} x {height}", TimeSpan.FromSeconds(10));
-            // Give the layout a frame or two after the size arrived.
-            Thread.Sleep(300);
-            snapshot = game.LastSnapshot();
+            game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (width, height), $"the window at {width} x {height}", TimeSpan.FromSeconds(10));
+            // Give the layout a few frames after the size arrived.
+            var snapshot = game.WaitForFrames(5, $"frames at {width} x {height}");
             XInput.Screenshot($"resized-{width}x{height}");
 
             foreach (var tube in TubeView.From(snapshot))
@@ -82,9 +82,9 @@ public sealed class WindowTests
             }
 
             Assert.True(File.Exists(path), $"No screenshot at {path}.\n{game.Describe()}");
-            Thread.Sleep(300);
+            // The game steps on after its screenshot (the wait fails should it end).
+            game.WaitForFrames(10, "frames after the screenshot");
             Assert.Equal((540, 960), PngSize(File.ReadAllBytes(path)));
-            Assert.False(game.HasExited, "The game should keep running after its screenshot.");
         }
         finally
         {

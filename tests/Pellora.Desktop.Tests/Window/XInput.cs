@@ -71,10 +71,13 @@ public sealed class XInput
 
     public void Focus() => Xdotool("windowfocus", "--sync", WindowId);
 
-    /// <summary>Finds the game's window by its exact title; null while there is none.</summary>
-    public static string? FindGameWindow()
+    /// <summary>
+    /// Finds the window of the game with process id <paramref name="processId"/> by its exact title; null while there
+    /// is none. By the process, so that another game's window on the same display is never taken for it.
+    /// </summary>
+    public static string? FindGameWindow(int processId)
     {
-        var (code, output) = ExternalTool.Run("xdotool", "search", "--name", "^Pellora$");
+        var (code, output) = ExternalTool.Run("xdotool", "search", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "^Pellora$");
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() : null;
     }
 
