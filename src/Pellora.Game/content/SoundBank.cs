@@ -35,16 +35,20 @@ public static class SoundBank
         var sounds = new GameObject("Sounds");
         sounds.Transform.SetParent(audio.GameObject.Transform, keepWorld: false);
 
-        // The music sits under the effects so that clicks and the board stay easy to hear over it.
-        audio.main_Music = Source(sounds, "main_Music", "Music", MusicPcm, volume: 0.45f);
+        // Every clip leaves the synthesiser at the same loudness (the click as loud as its peak allows), so the
+        // volumes alone set the mix, by role: the music a calm bed; the board's knock and the button's tick a
+        // little above it, quick and easy to hear; the rewards clearly above it, yet never a start.
+        audio.main_Music = Source(sounds, "main_Music", "Music", MusicPcm, Decibels(-6.5));
         audio.main_Music.Loop = true;
 
-        audio.select_Sound = Source(sounds, "select_Sound", "Select", SelectPcm, volume: 0.8f);
-        audio.solved_Sound = Source(sounds, "solved_Sound", "Solved", SolvedPcm, volume: 1f);
-        audio.clicked_Sound = Source(sounds, "clicked_Sound", "Click", ClickPcm, volume: 0.85f);
-        audio.coins_Sound = Source(sounds, "coins_Sound", "Coins", CoinsPcm, volume: 0.9f);
-        audio.effect_Sound = Source(sounds, "effect_Sound", "Effect", EffectPcm, volume: 1f);
+        audio.select_Sound = Source(sounds, "select_Sound", "Select", SelectPcm, Decibels(-1.2));
+        audio.solved_Sound = Source(sounds, "solved_Sound", "Solved", SolvedPcm, Decibels(-1.5));
+        audio.clicked_Sound = Source(sounds, "clicked_Sound", "Click", ClickPcm, Decibels(0));
+        audio.coins_Sound = Source(sounds, "coins_Sound", "Coins", CoinsPcm, Decibels(-2.5));
+        audio.effect_Sound = Source(sounds, "effect_Sound", "Effect", EffectPcm, Decibels(-2.5));
     }
+
+    private static float Decibels(double db) => (float)Math.Pow(10, db / 20);
 
     private static SoundSource Source(GameObject parent, string objectName, string clipName, Lazy<short[]> pcm, float volume)
     {

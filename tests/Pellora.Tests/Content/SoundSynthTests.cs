@@ -10,10 +10,11 @@ public class SoundSynthTests
 
     // The music takes a moment to render; the first rendering of each clip is shared by the tests.
     private static readonly Dictionary<string, short[]> Rendered = [];
+    private static readonly Lock RenderLock = new();
 
     public static TheoryData<string, double, double> Clips => new()
     {
-        { "Select", 0.08, 0.2 },
+        { "Select", 0.06, 0.2 },
         { "Solved", 0.9, 1.6 },
         { "Click", 0.02, 0.08 },
         { "Coins", 0.7, 1.4 },
@@ -32,8 +33,8 @@ public class SoundSynthTests
         double seconds = samples.Length / (double)Rate;
         Assert.InRange(seconds, minSeconds, maxSeconds);
 
-        int peak = samples.Max(s => Math.Abs((int)s));
-        Assert.InRange(peak, FullScale / 2, FullScale * 8 / 10);
+        // Loud enough to be a real sound, never at full scale.
+        Assert.InRange(Loudness.PeakDbfs(samples), -12, SoundSynth.CeilingDbfs + 0.01);
 
         if (clip == "Music")
         {
@@ -60,13 +61,16 @@ public class SoundSynthTests
 
     private static short[] Render(string clip)
     {
-        if (!Rendered.TryGetValue(clip, out short[]? samples))
+        lock (RenderLock)
         {
-            samples = Generate(clip);
-            Rendered[clip] = samples;
-        }
+            if (!Rendered.TryGetValue(clip, out short[]? samples))
+            {
+                samples = Generate(clip);
+                Rendered[clip] = samples;
+            }
 
-        return samples;
+            return samples;
+        }
     }
 
     private static short[] Generate(string clip) => clip switch

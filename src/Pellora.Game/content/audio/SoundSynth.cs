@@ -1,12 +1,17 @@
 namespace Pellora.Game.Content.Audio;
 
 /// <summary>
-/// The game's six sounds, made in code: mono 16-bit PCM, normalised to about -3 dBFS. The output depends only
-/// on the sample rate, so every start of the game sounds the same.
+/// The game's six sounds, made in code: mono 16-bit PCM, each brought to the same loudness (or, for a sound too
+/// short and sharp for that, as close as its peak allows) so that the sources' volumes alone set the mix. The
+/// output depends only on the sample rate, so every start of the game sounds the same.
 /// </summary>
 public static class SoundSynth
 {
-    private const double PeakDbfs = -3.0;
+    /// <summary>The integrated loudness every clip is made at, in LUFS.</summary>
+    public const double ClipLoudness = -18.0;
+
+    /// <summary>No clip peaks above this, in dB of full scale.</summary>
+    public const double CeilingDbfs = -1.0;
 
     // The music: 12 bars of 4/4 at 90 bpm in D major, exactly 32 seconds.
     private const double MusicBpm = 90;
@@ -49,15 +54,17 @@ public static class SoundSynth
         (11, 2, 76, 2),
     ];
 
-    /// <summary>Picking up or putting down a ball: a short, soft pluck.</summary>
+    /// <summary>
+    /// Picking up or putting down a ball: a short wooden knock whose pitch drops as it sounds, with the tap of the
+    /// contact on top. No instrument of the music slides like that, and it settles between the music's notes, so
+    /// the board is heard apart from the tune.
+    /// </summary>
     public static short[] Select(int sampleRate = 44100)
     {
-        var buffer = SynthBuffer.OneShot(sampleRate, 0.12);
-        SynthVoice.Note(buffer, SynthVoice.Pluck, 0, buffer.Length, 74, 1.0, decay: 0.045, attack: 0.003, release: 0.035);
-
-        // A quiet octave below gives the pluck a little body, so it reads as "soft" rather than "sharp".
-        SynthVoice.Note(buffer, SynthVoice.Pluck, 0, buffer.Length, 62, 0.35, decay: 0.05, attack: 0.004, release: 0.035);
-        return buffer.ToPcm(PeakDbfs);
+        var buffer = SynthBuffer.OneShot(sampleRate, 0.1);
+        SynthVoice.Knock(buffer, 0, buffer.Length, fromHz: 1450, toHz: 820, amplitude: 1.0);
+        buffer.AddNoise(0, buffer.ToSamples(0.02), 0.35, 0.003, Biquad.BandPass(sampleRate, 3200, 1.0), seed: 0x5E1EC7);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
     /// <summary>A solved level: a bright rising C major arpeggio of chimes that rings out.</summary>
@@ -76,16 +83,23 @@ public static class SoundSynth
         // The top note doubled two octaves down keeps the chime from sounding thin.
         int final = buffer.ToSamples(3 * 0.09);
         SynthVoice.Note(buffer, SynthVoice.Keys, final, buffer.Length - final, 60, 0.3, decay: 0.45, attack: 0.01, release: 0.3);
-        return buffer.ToPcm(PeakDbfs);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
-    /// <summary>A button click: a short, dry tick.</summary>
+    /// <summary>
+    /// A button click: a dry tick, a few milliseconds of bright noise over a short snap, with no pitch to it, so
+    /// it reads as a switch rather than a note.
+    /// </summary>
     public static short[] Click(int sampleRate = 44100)
     {
-        var buffer = SynthBuffer.OneShot(sampleRate, 0.04);
-        ReadOnlySpan<Tone> tones = [new(1250, 0.7, 0.009), new(2100, 1.0, 0.005), new(3400, 0.45, 0.003)];
-        buffer.AddTones(0, buffer.Length, tones, attackSeconds: 0.0007, releaseSeconds: 0.012);
-        return buffer.ToPcm(PeakDbfs);
+        var buffer = SynthBuffer.OneShot(sampleRate, 0.045);
+        buffer.AddNoise(0, buffer.Length, 1.0, 0.005, Biquad.BandPass(sampleRate, 4200, 0.9), seed: 0xC11C);
+        buffer.AddNoise(0, buffer.Length, 0.5, 0.007, Biquad.BandPass(sampleRate, 1700, 2.0), seed: 0x7AB);
+
+        // A real switch ticks twice, going down and coming back; the second, softer tick gives the click body.
+        int back = buffer.ToSamples(0.016);
+        buffer.AddNoise(back, buffer.Length - back, 0.45, 0.005, Biquad.BandPass(sampleRate, 3600, 0.9), seed: 0xBAC);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
     /// <summary>Coins flying to the balance: a quick cascade of small bells on a C major pentatonic.</summary>
@@ -102,7 +116,7 @@ public static class SoundSynth
             SynthVoice.Note(buffer, SynthVoice.SmallBell, start, buffer.Length - start, notes[i], amplitude, decay: 0.2, attack: 0.002, release: 0.15);
         }
 
-        return buffer.ToPcm(PeakDbfs);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
     /// <summary>A completed tube: a fast upward sparkle of tiny bells over a soft shimmer.</summary>
@@ -123,7 +137,7 @@ public static class SoundSynth
             SynthVoice.Note(buffer, SynthVoice.Keys, 0, buffer.Length, 98, 0.28, decay: 0.22, attack: 0.03, release: 0.15, detuneCents: cents);
         }
 
-        return buffer.ToPcm(PeakDbfs);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
     /// <summary>
@@ -144,16 +158,15 @@ public static class SoundSynth
 
             // Pads overlap the next bar a little so the chords cross-fade.
             int padLength = bar + buffer.ToSamples(0.8);
-            foreach (int note in pad)
-            {
-                SynthVoice.Pad(buffer, barStart, padLength, note - 12, 0.11);
-            }
+            Span<int> padNotes = [pad[0] - 12, pad[1] - 12, pad[2] - 12];
+            SynthVoice.Pad(buffer, barStart, padLength, padNotes, 0.11);
 
-            SynthVoice.Note(buffer, SynthVoice.Bass, barStart, bar + buffer.ToSamples(0.3), bass, 0.26, decay: 1.8, attack: 0.015, release: 0.35);
+            SynthVoice.Note(buffer, SynthVoice.Bass, barStart, bar + buffer.ToSamples(0.3), bass, 0.2, decay: 1.8, attack: 0.015, release: 0.35);
             // A softer fifth on the third beat keeps the bass line moving without crowding the chord.
-            SynthVoice.Note(buffer, SynthVoice.Bass, barStart + 2 * beat, 2 * beat, bass + 7, 0.14, decay: 1.2, attack: 0.02, release: 0.3);
+            SynthVoice.Note(buffer, SynthVoice.Bass, barStart + 2 * beat, 2 * beat, bass + 7, 0.11, decay: 1.2, attack: 0.02, release: 0.3);
 
             AddArpeggio(buffer, barStart, beat, pad);
+            AddShaker(buffer, i, barStart, beat);
         }
 
         foreach ((int barIndex, double beatInBar, int midi, double beats) in Melody)
@@ -162,12 +175,31 @@ public static class SoundSynth
             int length = (int)Math.Round(beats * beat) + buffer.ToSamples(0.9);
 
             // A second voice a few cents sharp, quieter, for a gentle chorus.
-            SynthVoice.Note(buffer, SynthVoice.Keys, start, length, midi, 0.2, decay: 0.9, attack: 0.008, release: 0.5);
-            SynthVoice.Note(buffer, SynthVoice.Keys, start, length, midi, 0.08, decay: 0.9, attack: 0.008, release: 0.5, detuneCents: 7);
+            SynthVoice.Chorus(buffer, SynthVoice.Keys, start, length, midi, 0.2, decay: 0.9, attack: 0.008, release: 0.5, [(0, 1.0), (7, 0.4)]);
         }
 
-        buffer.AddRoom([(0.113, 0.2), (0.171, 0.16), (0.263, 0.12), (0.379, 0.09), (0.521, 0.06), (0.709, 0.04)], lowPassHz: 2500);
-        return buffer.ToPcm(PeakDbfs);
+        buffer.AddRoom([(0.113, 0.2), (0.171, 0.16), (0.263, 0.12), (0.379, 0.09), (0.521, 0.06), (0.709, 0.04)], lowPassHz: 3500);
+
+        // Small speakers cannot play the deepest bass anyway; without it the rest of the mix stays clear.
+        buffer.CutLowsAroundLoop(85);
+        return buffer.ToPcm(ClipLoudness, CeilingDbfs);
+    }
+
+    /// <summary>
+    /// A soft shaker on the eighths, leaning on the off-beats: the air on top of the mix that keeps it light and
+    /// lets it carry on small speakers. Each hit has its own noise, the same on every start.
+    /// </summary>
+    private static void AddShaker(SynthBuffer buffer, int barIndex, int barStart, int beat)
+    {
+        int eighth = beat / 2;
+        int length = buffer.ToSamples(0.09);
+        for (int step = 0; step < 2 * BeatsPerBar; step++)
+        {
+            double amplitude = step % 2 == 1 ? 0.2 : 0.11;
+            uint seed = (uint)(barIndex * 16 + step + 1) * 2654435761u;
+            var filter = Biquad.BandPass(buffer.SampleRate, 7500, 0.8);
+            buffer.AddNoise(barStart + step * eighth, length, amplitude, 0.03, filter, seed, attackSeconds: 0.004);
+        }
     }
 
     private static void AddArpeggio(SynthBuffer buffer, int barStart, int beat, int[] pad)

@@ -4,9 +4,9 @@ namespace Pellora.Game.Content.Audio;
 /// A mono mixing buffer in floating point. Notes are summed into it and the result is normalised once at the end.
 /// A looping buffer wraps what rings past its end round to its start, so the clip repeats without a seam.
 /// </summary>
-internal sealed class SynthBuffer
+internal sealed partial class SynthBuffer
 {
-    private const int MaxTones = 16;
+    private const int MaxTones = 32;
 
     private readonly double[] mix;
     private readonly bool loops;
@@ -120,94 +120,5 @@ internal sealed class SynthBuffer
                 index = 0;
             }
         }
-    }
-
-    /// <summary>
-    /// Adds a few darker, delayed copies of the whole loop to itself, a cheap sense of room. Only for looping
-    /// buffers: the delays read round the loop, so the room sound carries across the seam as well.
-    /// </summary>
-    public void AddRoom(ReadOnlySpan<(double Delay, double Gain)> taps, double lowPassHz)
-    {
-        if (!loops)
-        {
-            throw new InvalidOperationException("Room echoes need a looping buffer.");
-        }
-
-        double[] dark = LowPassAroundLoop(lowPassHz);
-        foreach ((double delay, double gain) in taps)
-        {
-            int offset = ToSamples(delay) % mix.Length;
-            for (int i = 0; i < mix.Length; i++)
-            {
-                int from = i - offset;
-                if (from < 0)
-                {
-                    from += mix.Length;
-                }
-
-                mix[i] += gain * dark[from];
-            }
-        }
-    }
-
-    /// <summary>
-    /// Scales the mix to the given peak (in dB below full scale) and rounds it to 16-bit samples. A loop also
-    /// loses any constant offset, which would otherwise thump when the sound starts and stops.
-    /// </summary>
-    public short[] ToPcm(double peakDbfs = -3.0)
-    {
-        if (loops)
-        {
-            double mean = 0;
-            foreach (double x in mix)
-            {
-                mean += x;
-            }
-
-            mean /= mix.Length;
-            for (int i = 0; i < mix.Length; i++)
-            {
-                mix[i] -= mean;
-            }
-        }
-
-        double peak = 0;
-        foreach (double x in mix)
-        {
-            peak = Math.Max(peak, Math.Abs(x));
-        }
-
-        var pcm = new short[mix.Length];
-        if (peak == 0)
-        {
-            return pcm;
-        }
-
-        double scale = short.MaxValue * Math.Pow(10, peakDbfs / 20) / peak;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            pcm[i] = (short)Math.Round(mix[i] * scale);
-        }
-
-        return pcm;
-    }
-
-    private double[] LowPassAroundLoop(double cutoffHz)
-    {
-        // One-pole low-pass run twice round the loop: the first lap only settles the filter's state, so the
-        // second lap's output is the same at the seam as anywhere else.
-        double a = 1 - Math.Exp(-2 * Math.PI * cutoffHz / SampleRate);
-        var output = new double[mix.Length];
-        double state = 0;
-        for (int lap = 0; lap < 2; lap++)
-        {
-            for (int i = 0; i < mix.Length; i++)
-            {
-                state += a * (mix[i] - state);
-                output[i] = state;
-            }
-        }
-
-        return output;
     }
 }

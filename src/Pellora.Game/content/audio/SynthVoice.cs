@@ -30,10 +30,16 @@ internal static class SynthVoice
         new(1, 1.0), new(2, 0.22, 1.7), new(3, 0.07, 2.6), new(4, 0.025, 3.5),
     ];
 
-    /// <summary>Round bass: the octave and twelfth make it audible on small speakers.</summary>
+    /// <summary>Round bass: the octave, twelfth and double octave make it audible on small speakers.</summary>
     private static readonly Partial[] BassPartials =
     [
-        new(1, 1.0), new(2, 0.45, 1.4), new(3, 0.16, 2.0),
+        new(1, 1.0), new(2, 0.6, 1.4), new(3, 0.28, 2.0), new(4, 0.1, 2.6),
+    ];
+
+    /// <summary>A wooden knock: the fundamental and the bar's inharmonic overtones, which die within a few ms.</summary>
+    private static readonly Partial[] KnockPartials =
+    [
+        new(1, 1.0), new(2.57, 0.3, 2.5), new(4.1, 0.12, 4.0),
     ];
 
     /// <summary>Warm pad: few, quiet harmonics; the warmth comes from the detuned pair in <see cref="Pad"/>.</summary>
@@ -52,6 +58,10 @@ internal static class SynthVoice
 
     public static ReadOnlySpan<Partial> Bass => BassPartials;
 
+    /// <summary>A short knock that drops in pitch from <paramref name="fromHz"/> to settle at <paramref name="toHz"/>.</summary>
+    public static void Knock(SynthBuffer buffer, int start, int length, double fromHz, double toHz, double amplitude) =>
+        buffer.AddGlide(start, length, KnockPartials, fromHz, toHz, glideSeconds: 0.01, amplitude, decaySeconds: 0.03);
+
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
     /// <summary>
@@ -68,29 +78,61 @@ internal static class SynthVoice
         double decay,
         double attack = 0.004,
         double release = 0.05,
-        double detuneCents = 0)
+        double detuneCents = 0) =>
+        Chorus(buffer, partials, start, length, midi, amplitude, decay, attack, release, [(detuneCents, 1.0)]);
+
+    /// <summary>
+    /// Plays one note as several copies at once, each detuned by its cents and scaled by its gain: one pass over
+    /// the buffer for all of them, which matters for the long pads of the music.
+    /// </summary>
+    public static void Chorus(
+        SynthBuffer buffer,
+        ReadOnlySpan<Partial> partials,
+        int start,
+        int length,
+        double midi,
+        double amplitude,
+        double decay,
+        double attack,
+        double release,
+        ReadOnlySpan<(double Cents, double Gain)> copies)
     {
-        double frequency = MidiToHz(midi) * Math.Pow(2, detuneCents / 1200);
-        Span<Tone> tones = stackalloc Tone[partials.Length];
-        for (int k = 0; k < partials.Length; k++)
+        Span<Tone> tones = stackalloc Tone[partials.Length * copies.Length];
+        int t = 0;
+        foreach ((double cents, double gain) in copies)
         {
-            Partial partial = partials[k];
-            tones[k] = new Tone(frequency * partial.Ratio, amplitude * partial.Level, decay / partial.DecayScale);
+            double frequency = MidiToHz(midi) * Math.Pow(2, cents / 1200);
+            foreach (Partial partial in partials)
+            {
+                tones[t++] = new Tone(frequency * partial.Ratio, amplitude * gain * partial.Level, decay / partial.DecayScale);
+            }
         }
 
         buffer.AddTones(start, length, tones, attack, release);
     }
 
     /// <summary>
-    /// A sustained pad note: two copies a few cents apart beat slowly against each other, which sounds warmer
-    /// than one pure tone; slow fade-in and fade-out so chords melt into one another.
+    /// A sustained pad chord: each note as two copies a few cents apart that beat slowly against each other,
+    /// which sounds warmer than one pure tone; slow fade-in and fade-out so chords melt into one another. The
+    /// whole chord shares one envelope, so it is added in one pass.
     /// </summary>
-    public static void Pad(SynthBuffer buffer, int start, int length, double midi, double amplitude)
+    public static void Pad(SynthBuffer buffer, int start, int length, ReadOnlySpan<int> midiNotes, double amplitude)
     {
-        const double detune = 6;
-        foreach (double cents in (ReadOnlySpan<double>)[-detune, detune])
+        const double detune = 6, decay = 6.0;
+        Span<Tone> tones = stackalloc Tone[midiNotes.Length * 2 * PadTonePartials.Length];
+        int t = 0;
+        foreach (int midi in midiNotes)
         {
-            Note(buffer, PadTonePartials, start, length, midi, amplitude * 0.5, decay: 6.0, attack: 0.45, release: 0.9, cents);
+            foreach (double cents in (ReadOnlySpan<double>)[-detune, detune])
+            {
+                double frequency = MidiToHz(midi) * Math.Pow(2, cents / 1200);
+                foreach (Partial partial in PadTonePartials)
+                {
+                    tones[t++] = new Tone(frequency * partial.Ratio, amplitude * 0.5 * partial.Level, decay / partial.DecayScale);
+                }
+            }
         }
+
+        buffer.AddTones(start, length, tones, attackSeconds: 0.45, releaseSeconds: 0.9);
     }
 }
