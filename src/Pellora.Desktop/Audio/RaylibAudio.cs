@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Pellora.Runtime.Audio;
 using Pellora.Runtime.Platform;
 using Raylib_cs;
@@ -5,30 +7,43 @@ using Raylib_cs;
 namespace Pellora.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is loaded the first time it plays: a short clip becomes one
-/// raylib sound (one voice: playing it again restarts it), a looping clip becomes a music stream that the host
-/// feeds every frame. Without a device the host uses the runtime's simulation instead (see <see cref="Open"/>).
+/// Sound through raylib's audio device. Every source plays through one <see cref="VoiceMixer"/> whose output is
+/// a single raylib stream that the audio thread pulls whenever the device needs more: the music never waits for
+/// a frame, so a slow frame cannot starve it, and a restarted sound fades its old voice instead of cutting it.
+/// Without a device the host uses the runtime's simulation instead (see <see cref="Open"/>).
 /// </summary>
-public sealed class RaylibAudio : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     public const string NoDeviceLine = "No audio device: the game runs silent.";
 
-    private readonly Dictionary<AudioClip, Sound> sounds = new();
-    private readonly Dictionary<AudioClip, StreamedClip> streams = new();
+    /// <summary>The rate the mixer runs at; raylib converts it to the device's.</summary>
+    public const int MixRate = 44100;
+
+    // The audio thread's callback takes no context, so it finds the open mixer here.
+    private static volatile VoiceMixer? playing;
+    private static volatile string? callbackFailure;
+
+    private readonly VoiceMixer mixer = new(MixRate);
     private readonly HashSet<AudioClip> unplayable = new();
     // The clip each source last started, so a source only answers for its own voice.
     private readonly Dictionary<SoundSource, AudioClip> voices = new();
     // Looping sources asked to play before their clip's samples were made; they start once the samples exist.
     private readonly HashSet<SoundSource> waitingForSamples = new();
+    private AudioStream stream;
     private bool closed;
 
     private RaylibAudio()
     {
+        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        playing = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>Opens the audio device; null (after one log line) when there is none, and the game runs silent.</summary>
     public static RaylibAudio? Open()
     {
+        DeviceLatency.Request();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -40,74 +55,37 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Play(SoundSource source)
     {
-        if (closed || source.Clip is not { } clip)
+        if (closed || source.Clip is not { } clip || !Playable(clip))
         {
             return;
         }
-        float volume = Math.Clamp(source.Volume, 0f, 1f);
-        if (source.Loop)
+        waitingForSamples.Remove(source);
+        voices[source] = clip;
+        if (source.Loop && !clip.IsReady)
         {
-            waitingForSamples.Remove(source);
-            if (!clip.IsReady)
-            {
-                // The music is still being made at start-up: it begins as soon as it exists, without holding the game.
-                voices[source] = clip;
-                waitingForSamples.Add(source);
-                return;
-            }
-            if (Stream(clip) is { } stream)
-            {
-                Raylib.StopMusicStream(stream.Music);
-                Raylib.SetMusicVolume(stream.Music, volume);
-                Raylib.PlayMusicStream(stream.Music);
-                voices[source] = clip;
-            }
+            // The music is still being made at start-up: it begins as soon as it exists, without holding the game.
+            mixer.Stop(source);
+            waitingForSamples.Add(source);
             return;
         }
-        if (Sound(clip) is { } sound)
-        {
-            Raylib.SetSoundVolume(sound, volume);
-            // A sound that is still playing starts again from the beginning: one voice per clip.
-            Raylib.PlaySound(sound);
-            voices[source] = clip;
-        }
+        mixer.Play(source, clip.Samples, source.Loop, source.Volume);
     }
 
     public void Stop(SoundSource source)
     {
         waitingForSamples.Remove(source);
-        if (closed || !voices.Remove(source, out var clip))
+        if (closed || !voices.Remove(source))
         {
             return;
         }
-        if (streams.TryGetValue(clip, out var stream))
-        {
-            Raylib.StopMusicStream(stream.Music);
-        }
-        else if (sounds.TryGetValue(clip, out var sound))
-        {
-            Raylib.StopSound(sound);
-        }
+        mixer.Stop(source);
     }
 
-    public bool IsPlaying(SoundSource source)
-    {
-        if (closed || !voices.TryGetValue(source, out var clip) || source.Clip != clip)
-        {
-            return false;
-        }
-        if (waitingForSamples.Contains(source))
-        {
-            return true;
-        }
-        if (streams.TryGetValue(clip, out var stream))
-        {
-            return Raylib.IsMusicStreamPlaying(stream.Music);
-        }
-        return sounds.TryGetValue(clip, out var sound) && Raylib.IsSoundPlaying(sound);
-    }
+    public bool IsPlaying(SoundSource source) =>
+        !closed && voices.TryGetValue(source, out var clip) && source.Clip == clip
+        && (waitingForSamples.Contains(source) || mixer.IsPlaying(source));
 
-    /// <summary>Feeds the music streams and follows their sources' volumes; once a frame.</summary>
+    /// <summary>Follows the sources' volumes; once a frame. The sound itself needs nothing from the frame.</summary>
     public void Update()
     {
         if (closed)
@@ -115,16 +93,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
         StartWhatWaited();
-        foreach (var (source, clip) in voices)
+        foreach (var source in voices.Keys)
         {
-            if (streams.TryGetValue(clip, out var stream))
-            {
-                Raylib.SetMusicVolume(stream.Music, Math.Clamp(source.Volume, 0f, 1f));
-            }
+            mixer.SetVolume(source, source.Volume);
         }
-        foreach (var stream in streams.Values)
+        if (callbackFailure is { } failure)
         {
-            Raylib.UpdateMusicStream(stream.Music);
+            callbackFailure = null;
+            DebugLog.LogError($"The audio mixer failed and went silent: {failure}");
         }
     }
 
@@ -138,61 +114,49 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             if (source.Clip is { IsReady: true } clip && voices.TryGetValue(source, out var wanted) && wanted == clip)
             {
-                waitingForSamples.Remove(source);
                 Play(source);
             }
         }
     }
 
-    private Sound? Sound(AudioClip clip)
+    private bool Playable(AudioClip clip)
     {
-        if (sounds.TryGetValue(clip, out var loaded))
+        if (clip.SampleRate == MixRate)
         {
-            return loaded;
+            return true;
         }
-        if (unplayable.Contains(clip))
+        if (unplayable.Add(clip))
         {
-            return null;
+            DebugLog.Log($"Sound \"{clip.Name}\" is at {clip.SampleRate} Hz, not {MixRate} Hz; it stays silent.");
         }
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavWriter.ToWav(clip.Samples, clip.SampleRate));
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound))
-        {
-            Refuse(clip);
-            return null;
-        }
-        sounds[clip] = sound;
-        return sound;
+        return false;
     }
 
-    private StreamedClip? Stream(AudioClip clip)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (streams.TryGetValue(clip, out var loaded))
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            return loaded;
+            if (playing is { } mixer)
+            {
+                mixer.Render(output);
+            }
+            else
+            {
+                output.Clear();
+            }
         }
-        if (unplayable.Contains(clip))
+        catch (Exception e)
         {
-            return null;
+            // Nothing may escape onto the audio thread; the frame loop reports it.
+            playing = null;
+            callbackFailure = e.Message;
+            output.Clear();
         }
-        var stream = StreamedClip.Load(WavWriter.ToWav(clip.Samples, clip.SampleRate));
-        if (stream is null)
-        {
-            Refuse(clip);
-            return null;
-        }
-        streams[clip] = stream;
-        return stream;
     }
 
-    private void Refuse(AudioClip clip)
-    {
-        unplayable.Add(clip);
-        DebugLog.Log($"Sound \"{clip.Name}\" could not be loaded; it stays silent.");
-    }
-
-    /// <summary>Unloads every sound and stream, then closes the device.</summary>
+    /// <summary>Stops the stream, then closes the device.</summary>
     public void Dispose()
     {
         if (closed)
@@ -200,17 +164,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
         closed = true;
-        foreach (var sound in sounds.Values)
-        {
-            Raylib.StopSound(sound);
-            Raylib.UnloadSound(sound);
-        }
-        sounds.Clear();
-        foreach (var stream in streams.Values)
-        {
-            stream.Dispose();
-        }
-        streams.Clear();
+        Raylib.StopAudioStream(stream);
+        playing = null;
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
         voices.Clear();
         waitingForSamples.Clear();
         Raylib.CloseAudioDevice();
