@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pellora.Desktop.Audio;
 using Pellora.Game.App;
 using Pellora.Game.Content.Audio;
 using Pellora.Runtime.Audio;

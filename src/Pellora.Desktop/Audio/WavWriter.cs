@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Pellora.Desktop.Audio;
 
-/// <summary>Wraps 16-bit mono PCM in a plain RIFF/WAVE file in memory, the form raylib loads sounds from.</summary>
+/// <summary>Wraps 16-bit mono PCM in a plain RIFF/WAVE file in memory: the clips written out to be listened to and measured.</summary>
 public static class WavWriter
 {
     private const int HeaderSize = 44;
