@@ -2,39 +2,28 @@ using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Game.Puzzle;
-using Pellora.Runtime;
-using Pellora.Runtime.Audio;
 using Pellora.Runtime.Input;
-using Pellora.Runtime.Platform;
 using Pellora.Runtime.Rendering;
+using Pellora.Tests.Harness;
 
 namespace Pellora.Bench;
 
-/// <summary>The whole game booted headless in a temporary data folder, with a fixed frame step.</summary>
+/// <summary>The whole game booted on the <see cref="HeadlessHost"/> and run through its splash.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
+    private readonly HeadlessHost host = new(seed: 7);
 
     public HeadlessGame()
     {
-        Engine.Reset();
-        GameManager.ResetRegistry();
-        DataFolder = Directory.CreateTempSubdirectory("pellora-bench-").FullName;
-        Application.PersistentDataPath = DataFolder;
-        AudioOutput.Backend = new SimulatedAudio();
-        Display.SetSize(540, 960);
-        SharedRandom.Seed(7);
-        GameAssembly.Boot(new BuildSettings(), new GameServices());
+        host.Boot(new BuildSettings(), new GameServices());
         Step(60 * 3);
     }
-
-    public string DataFolder { get; }
 
     public static void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Engine.Step(FrameSeconds);
+            HeadlessHost.Step();
         }
     }
 
@@ -63,16 +52,5 @@ internal sealed class HeadlessGame : IDisposable
         throw new InvalidOperationException("No tube gives a ball.");
     }
 
-    public void Dispose()
-    {
-        Engine.Reset();
-        GameManager.ResetRegistry();
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellora.Game.Puzzle;
-using Pellora.Runtime.UI;
 using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;

@@ -4,12 +4,15 @@ namespace Pellora.Game.Puzzle;
 public static class Extensions
 {
     // One generator for the whole run; a static constructor makes it come into being at the first use.
-    private static readonly Random random;
+    private static Random random;
 
     static Extensions()
     {
         random = new Random(Environment.TickCount);
     }
+
+    /// <summary>Starts the shared generator again from <paramref name="seed"/>, so that a headless run repeats its shuffles.</summary>
+    internal static void Seed(int seed) => random = new Random(seed);
 
     /// <summary>
     /// Replaces the shared generator's draws for tests: receives the exclusive upper bound and returns the draw.

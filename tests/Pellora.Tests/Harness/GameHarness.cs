@@ -1,7 +1,5 @@
 using System.Numerics;
-using Pellora.Game.App;
 using Pellora.Game.Content;
-using Pellora.Runtime;
 using Pellora.Runtime.Audio;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Platform;
@@ -14,36 +12,31 @@ using Xunit.Sdk;
 namespace Pellora.Tests.Harness;
 
 /// <summary>
-/// Boots the whole game from its assembly on the headless runtime, with a fixed frame step and fakes for audio,
-/// vibration, links, the log and the data folder, and plays it as a player would.
+/// Boots the whole game on the <see cref="HeadlessHost"/>, with fakes for vibration, links and the log, and plays
+/// it as a player would.
 /// An error line in the game's log fails the test (after the frame that wrote it, and at the end), unless the test
 /// said it expects that line with <see cref="ExpectErrorLine"/>.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = HeadlessHost.FrameSeconds;
 
+    private readonly HeadlessHost host;
     private readonly List<string> expectedErrors = new();
     private readonly HashSet<string> seenExpectedErrors = new();
     private int errorLinesChecked;
 
     public GameHarness(int seed = 1234, int width = 540, int height = 960, AppPlatform platform = AppPlatform.Other)
     {
-        Fresh();
-        DataFolder = Directory.CreateTempSubdirectory("pellora-test-").FullName;
-        Application.PersistentDataPath = DataFolder;
-        Application.Platform = platform;
+        host = new HeadlessHost(seed, width, height, platform);
         Application.Links = Links;
-        AudioOutput.Backend = Audio;
         Device.Vibrator = Vibrator;
         DebugLog.AddSink(Log);
-        Display.SetSize(width, height);
-        SharedRandom.Seed(seed);
     }
 
-    public string DataFolder { get; }
+    public string DataFolder => host.DataFolder;
 
-    public SimulatedAudio Audio { get; } = new();
+    public SimulatedAudio Audio => host.Audio;
 
     public CountingVibrator Vibrator { get; } = new();
 
@@ -55,7 +48,7 @@ public sealed class GameHarness : IDisposable
 
     public GameServices Services { get; set; } = new();
 
-    public GameObject? Root { get; private set; }
+    public GameObject? Root => host.Root;
 
     public string SavePath => Path.Combine(DataFolder, Settings.SaveFileName);
 
@@ -89,7 +82,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Assembles and starts the game (the splash is queued; nothing has been stepped yet).</summary>
     public GameHarness Boot(Action<GameObject>? beforeStart = null)
     {
-        Root = GameAssembly.Boot(Settings, Services, beforeStart);
+        host.Boot(Settings, Services, beforeStart);
         return this;
     }
 
@@ -97,7 +90,7 @@ public sealed class GameHarness : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Engine.Step(FrameSeconds);
+            HeadlessHost.Step();
             ThrowOnUnexpectedErrorLines();
         }
     }
@@ -193,12 +186,6 @@ public sealed class GameHarness : IDisposable
         return true;
     }
 
-    private static void Fresh()
-    {
-        Engine.Reset();
-        GameManager.ResetRegistry();
-    }
-
     public void Dispose()
     {
         try
@@ -212,22 +199,7 @@ public sealed class GameHarness : IDisposable
         }
         finally
         {
-            Fresh();
-            DeleteDataFolder();
-        }
-    }
-
-    private void DeleteDataFolder()
-    {
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            host.Dispose();
         }
     }
 }

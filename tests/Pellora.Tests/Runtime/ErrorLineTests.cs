@@ -3,7 +3,6 @@ using Pellora.Runtime;
 using Pellora.Runtime.Platform;
 using Pellora.Runtime.Scene;
 using Pellora.Tests.Doubles;
-using Pellora.Runtime.Timing;
 using Pellora.Runtime.UI;
 using Xunit;
 

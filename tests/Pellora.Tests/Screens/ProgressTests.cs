@@ -3,7 +3,6 @@ using Pellora.Game.Content;
 using Pellora.Game.Data;
 using Colour = Pellora.Game.Puzzle.Colour;
 using PuzzleLevel = Pellora.Game.Puzzle.Level;
-using Pellora.Game.Screens.Framework;
 using Pellora.Tests.Harness;
 using Xunit;
 using static Pellora.Tests.Screens.PlayerSteps;

@@ -1,4 +1,3 @@
-using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Platform;

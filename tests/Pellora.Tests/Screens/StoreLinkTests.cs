@@ -2,6 +2,7 @@ using Pellora.Game.Content;
 using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Platform;
 using Pellora.Tests.Harness;
+using Pellora.Tests.Services;
 using Xunit;
 using static Pellora.Tests.Screens.PlayerSteps;
 
@@ -43,7 +44,7 @@ public sealed class StoreLinkTests
     [Fact]
     public void ThePromotionIsReportedOnceAndItsCardIsGoneForGood()
     {
-        var analytics = new RecordingAnalytics();
+        var analytics = new RecordingRuntimeAnalytics();
         byte[] save;
         using (var game = new GameHarness { Services = new GameServices { RuntimeAnalytics = analytics } })
         {
@@ -52,7 +53,7 @@ public sealed class StoreLinkTests
 
             game.Tap("PromoButton");
 
-            Assert.Single(analytics.Events, e => e == "sky_tumble");
+            Assert.Single(analytics.Events, e => e.Name == "sky_tumble");
             Assert.False(IsVisible("PromoButton"));
             Assert.True(Player.sky_Tumble);
             save = game.Shutdown();
