@@ -45,10 +45,16 @@ public static class Loudness
         int hop = (int)Math.Round(sampleRate * BlockSeconds / HopsPerBlock);
         int hops = Math.Max(HopsPerBlock, (samples.Length + hop - 1) / hop);
         var energy = new double[hops];
-        for (int i = 0; i < samples.Length; i++)
+        for (int h = 0, at = 0; at < samples.Length; h++)
         {
-            double y = highPass.Next(shelf.Next(double.CreateTruncating(samples[i]) * scale));
-            energy[i / hop] += y * y;
+            double sum = 0;
+            for (int end = Math.Min(at + hop, samples.Length); at < end; at++)
+            {
+                double y = highPass.Next(shelf.Next(double.CreateTruncating(samples[at]) * scale));
+                sum += y * y;
+            }
+
+            energy[h] = sum;
         }
 
         int blocks = hops - HopsPerBlock + 1;

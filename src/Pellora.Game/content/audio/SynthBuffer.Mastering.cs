@@ -28,14 +28,14 @@ internal sealed partial class SynthBuffer
     }
 
     /// <summary>
-    /// Takes the rumble out of a loop: a second-order high-pass run twice round it, the first lap only settling
-    /// the filter, so the seam is filtered like any other moment.
+    /// Takes the rumble out of a loop: a second-order high-pass run once round it after settling on the loop's
+    /// last moments, so the seam is filtered like any other moment.
     /// </summary>
     public void CutLowsAroundLoop(double cutoffHz)
     {
         RequireLoop();
         var filter = Biquad.HighPass(SampleRate, cutoffHz);
-        foreach (double x in mix)
+        foreach (double x in mix.AsSpan(SettleFrom(cutoffHz)))
         {
             filter.Next(x);
         }
@@ -93,21 +93,33 @@ internal sealed partial class SynthBuffer
 
     private double[] LowPassAroundLoop(double cutoffHz)
     {
-        // One-pole low-pass run twice round the loop: the first lap only settles the filter's state, so the
-        // second lap's output is the same at the seam as anywhere else.
+        // One-pole low-pass, settled on the loop's last moments before it runs round the loop, so its output is
+        // the same at the seam as anywhere else.
         double a = 1 - Math.Exp(-2 * Math.PI * cutoffHz / SampleRate);
         var output = new double[mix.Length];
         double state = 0;
-        for (int lap = 0; lap < 2; lap++)
+        foreach (double x in mix.AsSpan(SettleFrom(cutoffHz)))
         {
-            for (int i = 0; i < mix.Length; i++)
-            {
-                state += a * (mix[i] - state);
-                output[i] = state;
-            }
+            state += a * (x - state);
+        }
+
+        for (int i = 0; i < mix.Length; i++)
+        {
+            state += a * (mix[i] - state);
+            output[i] = state;
         }
 
         return output;
+    }
+
+    /// <summary>
+    /// Where a filter of this cutoff starts to settle before it runs round the loop: a thousand of its time
+    /// constants before the end, by which its start-up has died away far below the last bit of a sample.
+    /// </summary>
+    private int SettleFrom(double cutoffHz)
+    {
+        int settle = (int)Math.Ceiling(1000 * SampleRate / (2 * Math.PI * cutoffHz));
+        return Math.Max(0, mix.Length - settle);
     }
 
     private void RequireLoop()

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Pellora.Game.Content.Audio;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Pellora.Game.Content.Audio;
 internal sealed partial class SynthBuffer
 {
     private const int MaxTones = 32;
+    private const int Lanes = 4;
 
     private readonly double[] mix;
     private readonly bool loops;
@@ -49,28 +52,41 @@ internal sealed partial class SynthBuffer
         }
 
         // Each partial is a rotating phasor (re, im) rather than Math.Sin per sample, since the music needs tens
-        // of millions of partial samples; the partials of one note run side by side, which the CPU overlaps well.
-        int count = tones.Length;
-        Span<double> state = stackalloc double[count * 6];
-        Span<double> re = state[..count];
-        Span<double> im = state.Slice(count, count);
-        Span<double> cosStep = state.Slice(2 * count, count);
-        Span<double> sinStep = state.Slice(3 * count, count);
-        Span<double> level = state.Slice(4 * count, count);
-        Span<double> decayStep = state.Slice(5 * count, count);
-        for (int k = 0; k < count; k++)
+        // of millions of partial samples. Four partials share one vector; spare lanes hold silent partials. Only
+        // plain multiplies and adds, summed in a fixed order, so every machine makes the same samples.
+        int groups = (tones.Length + Lanes - 1) / Lanes;
+        Span<Vector256<double>> state = stackalloc Vector256<double>[groups * 6];
+        Span<Vector256<double>> re = state[..groups];
+        Span<Vector256<double>> im = state.Slice(groups, groups);
+        Span<Vector256<double>> cosStep = state.Slice(2 * groups, groups);
+        Span<Vector256<double>> sinStep = state.Slice(3 * groups, groups);
+        Span<Vector256<double>> level = state.Slice(4 * groups, groups);
+        Span<Vector256<double>> decayStep = state.Slice(5 * groups, groups);
+        Span<double> lane = stackalloc double[6 * Lanes];
+        for (int g = 0; g < groups; g++)
         {
-            Tone tone = tones[k];
+            for (int j = 0; j < Lanes; j++)
+            {
+                int k = g * Lanes + j;
+                Tone tone = k < tones.Length ? tones[k] : default;
 
-            // Partials above the Nyquist limit would fold back as harsh, off-key tones.
-            bool audible = tone.Frequency > 0 && tone.Frequency < SampleRate * 0.45;
-            double step = 2 * Math.PI * tone.Frequency / SampleRate;
-            re[k] = 1.0;
-            im[k] = 0.0;
-            cosStep[k] = Math.Cos(step);
-            sinStep[k] = Math.Sin(step);
-            level[k] = audible ? tone.Amplitude : 0.0;
-            decayStep[k] = double.IsPositiveInfinity(tone.Decay) ? 1.0 : Math.Exp(-1.0 / (tone.Decay * SampleRate));
+                // Partials above the Nyquist limit would fold back as harsh, off-key tones.
+                bool audible = tone.Frequency > 0 && tone.Frequency < SampleRate * 0.45;
+                double step = 2 * Math.PI * tone.Frequency / SampleRate;
+                lane[j] = 1.0;
+                lane[Lanes + j] = 0.0;
+                lane[2 * Lanes + j] = Math.Cos(step);
+                lane[3 * Lanes + j] = Math.Sin(step);
+                lane[4 * Lanes + j] = audible ? tone.Amplitude : 0.0;
+                lane[5 * Lanes + j] = !audible || double.IsPositiveInfinity(tone.Decay) ? 1.0 : Math.Exp(-1.0 / (tone.Decay * SampleRate));
+            }
+
+            re[g] = Vector256.Create<double>(lane[..Lanes]);
+            im[g] = Vector256.Create<double>(lane.Slice(Lanes, Lanes));
+            cosStep[g] = Vector256.Create<double>(lane.Slice(2 * Lanes, Lanes));
+            sinStep[g] = Vector256.Create<double>(lane.Slice(3 * Lanes, Lanes));
+            level[g] = Vector256.Create<double>(lane.Slice(4 * Lanes, Lanes));
+            decayStep[g] = Vector256.Create<double>(lane.Slice(5 * Lanes, Lanes));
         }
 
         // The raised-cosine fades are phasors too: cos(pi * i / attack) rising, cos(pi * j / release) falling.
@@ -103,17 +119,18 @@ internal sealed partial class SynthBuffer
                 releaseCos = nextCos;
             }
 
-            double sum = 0.0;
-            for (int k = 0; k < count; k++)
+            Vector256<double> sums = Vector256<double>.Zero;
+            for (int g = 0; g < groups; g++)
             {
-                double r = re[k];
-                double m = im[k];
-                sum += level[k] * m;
-                re[k] = r * cosStep[k] - m * sinStep[k];
-                im[k] = r * sinStep[k] + m * cosStep[k];
-                level[k] *= decayStep[k];
+                Vector256<double> r = re[g];
+                Vector256<double> m = im[g];
+                sums += level[g] * m;
+                re[g] = r * cosStep[g] - m * sinStep[g];
+                im[g] = r * sinStep[g] + m * cosStep[g];
+                level[g] *= decayStep[g];
             }
 
+            double sum = (sums.GetElement(0) + sums.GetElement(1)) + (sums.GetElement(2) + sums.GetElement(3));
             mix[index] += shape * sum;
             if (++index == mix.Length)
             {
