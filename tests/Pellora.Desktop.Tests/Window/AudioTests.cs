@@ -4,7 +4,8 @@ using Xunit;
 namespace Pellora.Desktop.Tests.Window;
 
 /// <summary>
-/// What the game really plays, recorded from a private PulseAudio null sink while the game runs in its window.
+/// What the game really plays, recorded from a private PulseAudio null sink while the game runs in its window and
+/// is played.
 /// PELLORA_AUDIO_TEST_SECONDS makes the recording longer than its default (8 s) and PELLORA_AUDIO_TEST_BUSY=1
 /// keeps every core of the machine busy meanwhile, the hard case for a sound that must never wait.
 /// </summary>
@@ -25,17 +26,27 @@ public sealed class AudioTests
         using var sink = PulseSink.Start();
         using var recording = sink.Record();
         using var game = GameProcess.Start(environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.Server });
-        game.WaitForWindow();
+        var input = new XInput(game.WaitForWindow());
+        var home = game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
 
         // The device needs a moment before anything reaches the mixer; measure from half a second after the music.
         int start = WaitForSound(recording, game) + PulseSink.Rate / 2;
         using (busy ? BusyCores.Start() : null)
         {
+            // Play over the music meanwhile: the button's click, then the board's knock on every press and drop.
+            var (playX, playY) = Snapshots.Button(home, "PlayButton")!.Value;
+            input.Click(playX, playY);
+            var tubes = TubeView.From(game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "GAME", "the game screen", TimeSpan.FromSeconds(10)));
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds + 0.5)
+            for (int press = 0; clock.Elapsed.TotalSeconds < seconds + 0.5; press++)
             {
                 Assert.False(game.HasExited, $"The game ended while its music was recorded.\n{game.Describe()}");
-                Thread.Sleep(100);
+                if (press < 12)
+                {
+                    var tube = tubes[press % 2];
+                    input.Click(tube.CentreX, tube.CentreY);
+                }
+                Thread.Sleep(200);
             }
         }
 
