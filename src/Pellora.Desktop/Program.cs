@@ -1,4 +1,4 @@
 using Pellora.Desktop.Host;
 
 using var host = new DesktopHost(HostOptions.FromEnvironment());
-host.Run();
+return host.Run();

@@ -52,6 +52,7 @@ public static class Engine
         MainThread.Reset();
         DebugLog.Reset();
         Application.Reset();
+        Notices.Reset();
         Display.Reset();
         AudioOutput.Reset();
         Device.Reset();

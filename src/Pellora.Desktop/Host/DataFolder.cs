@@ -5,17 +5,44 @@ public static class DataFolder
 {
     public const string AppFolderName = "Pellora";
 
-    /// <summary>The folder for this machine and user (see <see cref="Locate"/>), created if missing.</summary>
-    public static string Resolve(string? overridePath)
+    /// <summary>
+    /// The folder for this machine and user (see <see cref="Locate"/>), created if missing; or null with the reason
+    /// when there is none that can be made. A folder that is not an absolute path (no home folder to put it in) is
+    /// refused: it would land in whatever folder the game was started from.
+    /// </summary>
+    public static string? TryResolve(string? overridePath, out string problem)
     {
-        string path = Locate(
-            overridePath,
-            Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            OperatingSystem.IsLinux());
-        Directory.CreateDirectory(path);
-        return path;
+        problem = string.Empty;
+        string path;
+        try
+        {
+            path = Locate(
+                overridePath,
+                Environment.GetEnvironmentVariable,
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+                OperatingSystem.IsLinux());
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            problem = $"the data folder cannot be found: {e.Message}";
+            return null;
+        }
+        if (!Path.IsPathRooted(path))
+        {
+            problem = "there is no home folder to keep the data folder in (HOME is not set)";
+            return null;
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder {path} cannot be made: {e.Message}";
+            return null;
+        }
     }
 
     /// <summary>

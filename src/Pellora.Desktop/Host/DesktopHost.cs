@@ -22,10 +22,11 @@ namespace Pellora.Desktop.Host;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-    public const string Title = "Pellora";
     public const string LogFileName = "pellora.log";
+
+    /// <summary>Exit codes: no window could be opened; another copy of the game holds the data folder.</summary>
+    public const int NoDisplayExitCode = 1;
+    public const int AlreadyRunningExitCode = 3;
 
     private readonly HostOptions options;
     private readonly List<ILogSink> logSinks = new();
@@ -36,11 +37,15 @@ public sealed class DesktopHost : IDisposable
     private readonly StartupWork startup = new();
     private Stopwatch? sinceFirstFrame;
     private ShutdownSignals? signals;
+    private DataFolderLock? folderLock;
+    private FileLog? fileLog;
+    private JsonLinesAnalytics? analytics;
     private RaylibAudio? audio;
     private BoardRenderer? board;
     private UiRenderer? ui;
     private InspectionWriter? inspection;
     private bool quitRequested;
+    private bool shutDown;
     private bool screenshotTaken;
     private int lastWidth;
     private int lastHeight;
@@ -50,13 +55,33 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
     }
 
-    public void Run()
+    /// <summary>Runs the game to its end and gives the process's exit code.</summary>
+    public int Run()
     {
-        string dataFolder = PrepareApplication();
-        OpenWindow();
+        if (GameWindow.DisplayProblem() is { } noScreen)
+        {
+            Console.Error.WriteLine(noScreen);
+            return NoDisplayExitCode;
+        }
+        AddLogSink(new StandardErrorLog());
+        var folder = SavingFolder.Open(options.DataDirectory);
+        if (folder.HeldElsewhere is { } owner)
+        {
+            Console.Error.WriteLine(owner);
+            return AlreadyRunningExitCode;
+        }
+        folderLock = folder.Lock;
+        PrepareApplication(folder.Path);
+        NativeLogs.RouteRaylib(fileLog);
+        if (!GameWindow.TryOpen(out string noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
+        X11Session.Watch(ShutDownGame);
         try
         {
-            StartGame(dataFolder);
+            StartGame(folder.Path);
             Loop();
             ShutDownGame();
         }
@@ -64,49 +89,43 @@ public sealed class DesktopHost : IDisposable
         {
             CloseWindow();
         }
+        return 0;
     }
 
-    // Initialise: data folder, log, platform, signals; all before the game boots.
-    private string PrepareApplication()
+    // Initialise: log, platform, signals; all before the game boots. Without a data folder nothing is saved.
+    private void PrepareApplication(string? dataFolder)
     {
-        string dataFolder = DataFolder.Resolve(options.DataDirectory);
-        AddLogSink(new StandardErrorLog());
-        try
+        if (dataFolder != null)
         {
-            AddLogSink(new FileLog(Path.Combine(dataFolder, LogFileName)));
+            try
+            {
+                fileLog = new FileLog(Path.Combine(dataFolder, LogFileName));
+                AddLogSink(fileLog);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Log($"No log file in {dataFolder}: {e.Message}");
+            }
+            // Where the files are is for the log; the terminal hears only what the player must know.
+            fileLog?.Write(LogLevel.Plain, $"Data folder: {dataFolder}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"No log file in {dataFolder}: {e.Message}");
-        }
-        Application.PersistentDataPath = dataFolder;
+        Application.PersistentDataPath = dataFolder ?? string.Empty;
         Application.Platform = OperatingSystem.IsMacOS() ? AppPlatform.MacOS : AppPlatform.Other;
         Application.Links = new DesktopLinkOpener();
         Application.Quitting += OnGameQuitting;
         Device.Vibrator = vibrator;
         signals = new ShutdownSignals();
-        DebugLog.Log($"Data folder: {dataFolder}");
-        return dataFolder;
     }
 
-    private static void OpenWindow()
+    private void StartGame(string? dataFolder)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        Raylib.SetWindowMinSize(240, 320);
-        Raylib.SetTargetFPS(60);
-        // Escape is the game's back key; it must never close the window by itself.
-        Raylib.SetExitKey(KeyboardKey.Null);
-    }
-
-    private void StartGame(string dataFolder)
-    {
+        NativeLogs.SilenceAlsa();
         audio = RaylibAudio.Open();
         AudioOutput.Backend = audio is null ? new SimulatedAudio() : audio;
         FollowWindowSize();
 
-        var analytics = new JsonLinesAnalytics(dataFolder);
+        // Without a data folder the events go nowhere: an analytics journal is no reason to write elsewhere.
+        analytics = new JsonLinesAnalytics(dataFolder);
         GameAssembly.Boot(new BuildSettings(), new GameServices
         {
             AnalyticsSdk = analytics,
@@ -199,6 +218,10 @@ public sealed class DesktopHost : IDisposable
         {
             return true;
         }
+        if (X11Session.Failure != null)
+        {
+            return true;
+        }
         // The exit timer runs from the first frame on screen: with 0 the game ends right after drawing it.
         if (options.ExitAfterSeconds is { } exitAfter && sinceFirstFrame is { } shown && shown.Elapsed.TotalSeconds >= exitAfter)
         {
@@ -242,8 +265,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     // Orderly end: the game writes its save file while everything is still alive.
+    // Runs once: at the end of the loop, or from Xlib's handler when the display connection is lost.
     private void ShutDownGame()
     {
+        if (shutDown)
+        {
+            return;
+        }
+        shutDown = true;
         inspection?.Update(double.PositiveInfinity);
         Application.NotifyShutdown();
     }
@@ -281,5 +310,9 @@ public sealed class DesktopHost : IDisposable
             (sink as IDisposable)?.Dispose();
         }
         logSinks.Clear();
+        analytics?.Dispose();
+        analytics = null;
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

@@ -10,10 +10,11 @@ namespace Pellora.Desktop.Services;
 /// The desktop's analytics: both the runtime analytics and the analytics SDK write into one local journal,
 /// <c>analytics.jsonl</c> in the data folder, one compact JSON object a line:
 /// <c>{"time":"2026-01-31T12:00:00.000Z","sink":"runtime","name":"level_start","parameters":{"level_index":3}}</c>.
-/// Nothing leaves the machine. A journal that cannot be written is reported once in the log and otherwise ignored:
-/// the game never hears about it.
+/// Nothing leaves the machine. The journal is capped at 1 MiB with one older file kept (<c>analytics.jsonl.1</c>).
+/// Without a data folder there is no journal and the events are dropped. A journal that cannot be written is reported once in the log and otherwise ignored: the game never hears about
+/// it.
 /// </summary>
-public sealed class JsonLinesAnalytics : IAnalyticsSdk, IRuntimeAnalytics
+public sealed class JsonLinesAnalytics : IAnalyticsSdk, IRuntimeAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
@@ -29,15 +30,17 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IRuntimeAnalytics
 
     private readonly Func<DateTime> utcNow;
     private readonly object gate = new();
+    private readonly CappedFile? journal;
     private bool failureReported;
 
-    public JsonLinesAnalytics(string dataFolder, Func<DateTime>? utcNow = null)
+    public JsonLinesAnalytics(string? dataFolder, Func<DateTime>? utcNow = null, long capBytes = CappedFile.DefaultCapBytes, Func<string, Stream>? open = null)
     {
-        JournalPath = Path.Combine(dataFolder, FileName);
+        journal = dataFolder is null ? null : new CappedFile(Path.Combine(dataFolder, FileName), capBytes, open);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
-    public string JournalPath { get; }
+    /// <summary>The journal's file, or null when there is no data folder to keep it in.</summary>
+    public string? JournalPath => journal?.Path;
 
     /// <summary>Whether the SDK side records its events; on until the game says otherwise.</summary>
     public bool CollectionEnabled { get; private set; } = true;
@@ -75,13 +78,16 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IRuntimeAnalytics
 
     private bool Append(string sink, string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {
+        if (journal is null)
+        {
+            return false;
+        }
         lock (gate)
         {
             try
             {
                 string line = Line(sink, name, parameters);
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(JournalPath))!);
-                File.AppendAllText(JournalPath, line + "\n", Utf8NoMark);
+                journal.Append(Utf8NoMark.GetBytes(line + "\n"));
                 return true;
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -95,6 +101,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IRuntimeAnalytics
                 }
                 return false;
             }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            journal?.Dispose();
         }
     }
 

@@ -20,6 +20,7 @@ public static class Palette
     public static readonly Rgba Sky = Rgba.Hex("#4FC3F7");
     public static readonly Rgba SkyBottom = Rgba.Hex("#0288D1");
     public static readonly Rgba Badge = Rgba.Hex("#FF5252");
+    public static readonly Rgba Notice = Rgba.Hex("#263238E6");
 
     public static readonly ButtonStyle Green = new(Rgba.Hex("#66E08A"), Rgba.Hex("#2EB85C"), Rgba.White);
     public static readonly ButtonStyle Orange = new(Rgba.Hex("#FFC061"), Rgba.Hex("#FB8C00"), Rgba.White);

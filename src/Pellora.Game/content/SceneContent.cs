@@ -1,9 +1,10 @@
+using Pellora.Game.Content.Layouts;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Content;
 
-/// <summary>The board camera and the canvas: safe-area panel, the parent of the screens, and the top menu bar above them.</summary>
+/// <summary>The board camera and the canvas: safe-area panel, the parent of the screens, the top menu bar above them and the notice strip over all.</summary>
 public static class SceneContent
 {
     public const int UiLayer = 5;
@@ -24,6 +25,7 @@ public static class SceneContent
 
         var screens = UiParts.Stretched("Screens", safeArea);
         var menuBar = UiParts.Stretched("TopMenu", safeArea);
+        NoticeLayout.Build(safeArea);
         return new SceneObjects(camera, canvas, safeArea, screens, menuBar);
     }
 }

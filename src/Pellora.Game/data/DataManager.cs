@@ -6,6 +6,8 @@ namespace Pellora.Game.Data;
 /// Owns the one player record: reads it from the enciphered save file at start-up and writes it back at once
 /// whenever progress is made (a solved level, a reward, a purchase, a choice of skin or switch), whenever the
 /// application is paused and when it shuts down.
+/// Without a data folder (the host found none it could make) the game plays from the defaults and saves
+/// nothing; the host has told the player.
 /// </summary>
 public sealed class DataManager : Component, IManager
 {
@@ -36,8 +38,14 @@ public sealed class DataManager : Component, IManager
 
     protected override void OnApplicationQuit() => Write(file_Name, player);
 
+    private static bool HasDataFolder => !string.IsNullOrEmpty(Application.PersistentDataPath);
+
     private bool Read(string fileName, PlayerData obj)
     {
+        if (!HasDataFolder)
+        {
+            return false;
+        }
         string path = Path.Combine(Application.PersistentDataPath, fileName);
         if (!Store.TryRead(path, out string text))
         {
@@ -58,6 +66,11 @@ public sealed class DataManager : Component, IManager
 
     private bool Write(string fileName, PlayerData obj)
     {
+        // Never a relative path: that would write into whatever folder the game was started from.
+        if (!HasDataFolder)
+        {
+            return false;
+        }
         string path = Path.Combine(Application.PersistentDataPath, fileName);
         string? text = SaveCodec.Encode(obj, data_Key, out string error);
         if (text == null)

@@ -5,9 +5,12 @@ namespace Pellora.Game.Data;
 
 /// <summary>
 /// Reads and writes the save file's text. Writes are atomic (a temporary file beside the target, flushed to
-/// disk, then renamed over it), so a failed or interrupted write leaves the previous file whole. A file that
-/// could not be read is moved aside before it is replaced, so the player's old progress is never destroyed.
-/// Every failure is logged as one plain line and reported by the result; nothing throws.
+/// disk, renamed over it, then the folder flushed so the new name survives a power cut), so a failed or
+/// interrupted write leaves the previous file whole. Each process writes through a temporary name of its own, so
+/// two writers never share one. A file that could not be read, and anything that is not a file (a folder) where
+/// the save file belongs, is moved aside before it is replaced, so the player's old progress is never destroyed
+/// and the game can always save again. Every failure is logged as one plain line and reported by the result;
+/// nothing throws.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -19,6 +22,8 @@ public sealed class SaveFileStore
 
     private readonly Action<string> log;
     private readonly Func<DateTime> utcNow;
+    private readonly Func<string, Stream> createTemp;
+    private readonly Func<string, bool> flushFolder;
     private readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
 
     public SaveFileStore(Action<string> log)
@@ -26,16 +31,22 @@ public sealed class SaveFileStore
     {
     }
 
-    internal SaveFileStore(Action<string> log, Func<DateTime> utcNow)
+    /// <summary>With a clock, and optionally the file system's two steps that tests cannot provoke for real.</summary>
+    internal SaveFileStore(Action<string> log, Func<DateTime> utcNow, Func<string, Stream>? createTemp = null, Func<string, bool>? flushFolder = null)
     {
         this.log = log;
         this.utcNow = utcNow;
+        this.createTemp = createTemp ?? (temp => new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None));
+        this.flushFolder = flushFolder ?? FolderFlush.Flush;
     }
 
+    /// <summary>The temporary file this process writes <paramref name="path"/> through.</summary>
+    public static string TempPathFor(string path) => $"{Path.GetFullPath(path)}.{Environment.ProcessId}{TempSuffix}";
+
     /// <summary>
-    /// Reads the whole file. No file: false, silently. A file that exists but cannot be read (or is too large)
-    /// is logged, remembered as unreadable and gives false. A temporary file left by an interrupted write is
-    /// deleted; it is never read.
+    /// Reads the whole file. No file: false, silently. A file that exists but cannot be read (or is too large),
+    /// or a folder in its place, is logged, remembered as unreadable and gives false. Temporary files left by
+    /// interrupted writes are deleted; they are never read.
     /// </summary>
     public bool TryRead(string path, out string text)
     {
@@ -51,7 +62,13 @@ public sealed class SaveFileStore
             return false;
         }
 
-        DeleteQuietly(full + TempSuffix);
+        DeleteLeftoverTemps(full);
+
+        if (Directory.Exists(full))
+        {
+            MarkUnreadable(full, "it is a folder, not a file");
+            return false;
+        }
 
         if (!File.Exists(full))
         {
@@ -109,9 +126,10 @@ public sealed class SaveFileStore
                 Directory.CreateDirectory(folder);
             }
 
-            if (unreadable.ContainsKey(full))
+            // A folder where the file belongs would refuse every rename: it goes aside like an unreadable file.
+            if (unreadable.ContainsKey(full) || Directory.Exists(full))
             {
-                if (File.Exists(full))
+                if (File.Exists(full) || Directory.Exists(full))
                 {
                     string aside = MoveAside(full);
                     Log($"Unreadable save file kept as {aside}");
@@ -120,15 +138,34 @@ public sealed class SaveFileStore
                 unreadable.Remove(full);
             }
 
-            temp = full + TempSuffix;
+            temp = TempPathFor(full);
+            if (Directory.Exists(temp))
+            {
+                Log($"A folder in the way of the temporary save file kept as {MoveAside(temp)}");
+            }
+
             byte[] bytes = Encoding.ASCII.GetBytes(text);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = createTemp(temp))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
             }
 
             File.Move(temp, full, overwrite: true);
+            temp = null;
+            if (!string.IsNullOrEmpty(folder) && !flushFolder(folder))
+            {
+                // The file is complete and in place; only its durability across a power cut is not certain.
+                Log($"Save folder not flushed to disk: {folder}");
+            }
+
             return true;
         }
         catch (Exception e)
@@ -152,8 +189,44 @@ public sealed class SaveFileStore
             aside = $"{full}{UnreadableSuffix}{stamp}-{counter}";
         }
 
-        File.Move(full, aside, overwrite: false);
+        if (Directory.Exists(full))
+        {
+            Directory.Move(full, aside);
+        }
+        else
+        {
+            File.Move(full, aside, overwrite: false);
+        }
+
         return aside;
+    }
+
+    // This process's own temporary name, the one older builds shared, and those of processes that died writing.
+    private static void DeleteLeftoverTemps(string full)
+    {
+        DeleteQuietly(full + TempSuffix);
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            {
+                return;
+            }
+
+            string name = Path.GetFileName(full);
+            foreach (string leftover in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
+            {
+                string middle = Path.GetFileName(leftover)[(name.Length + 1)..^TempSuffix.Length];
+                if (middle.Length > 0 && middle.All(char.IsAsciiDigit))
+                {
+                    DeleteQuietly(leftover);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // Only leftovers; they are never read.
+        }
     }
 
     private void Log(string line)

@@ -45,9 +45,10 @@ public sealed class DataFolderTests
         {
             string wanted = Path.Combine(root, "nested", "data");
 
-            string path = DataFolder.Resolve(wanted);
+            string? path = DataFolder.TryResolve(wanted, out string problem);
 
             Assert.Equal(wanted, path);
+            Assert.Empty(problem);
             Assert.True(Directory.Exists(path));
         }
         finally

@@ -97,7 +97,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         sink.SetCollectionEnabled(true);
         sink.LogLevelStart(2);
 
-        var sinks = File.ReadAllLines(sink.JournalPath)
+        var sinks = File.ReadAllLines(sink.JournalPath!)
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("sink").GetString());
         Assert.Equal(["runtime", "sdk"], sinks);
     }

@@ -13,7 +13,7 @@ namespace Pellora.Game.Content.Layouts;
 public static class HomeLayout
 {
     // Where PLAY stands, as a fraction of the height; the board fills the band above it.
-    private const float PlayHeight = 0.145f;
+    internal const float PlayHeight = 0.145f;
 
     public static GameObject Build(string name, BuildSettings settings, TargetStore store)
     {
