@@ -28,6 +28,13 @@ public static class DataFolder
             problem = $"the data folder cannot be found: {e.Message}";
             return null;
         }
+        return TryCreate(path, out problem);
+    }
+
+    /// <summary>Makes the folder at <paramref name="path"/>, which must be absolute; or null with the reason.</summary>
+    public static string? TryCreate(string path, out string problem)
+    {
+        problem = string.Empty;
         if (!Path.IsPathRooted(path))
         {
             problem = "there is no home folder to keep the data folder in (HOME is not set)";

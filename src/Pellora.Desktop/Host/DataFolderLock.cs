@@ -28,7 +28,7 @@ public sealed class DataFolderLock : IDisposable
         Failed,
     }
 
-    /// <summary>Takes the lock, or says who has it (<see cref="Outcome.HeldElsewhere"/>) or why it cannot be made.</summary>
+    /// <summary>Takes the lock, or says that another process has it, or why it cannot be made.</summary>
     public static Outcome TryTake(string folder, out DataFolderLock? taken, out string detail)
     {
         taken = null;
@@ -53,29 +53,14 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (File.Exists(path) && HeldElsewhereCodes.Contains(e.HResult))
         {
-            detail = OwnerOf(path) is { } owner ? $"process {owner}" : "another process";
+            // The owner's id is in the file for whoever looks (cat); reading it here would meet the same lock.
+            detail = $"another copy holds {path}";
             return Outcome.HeldElsewhere;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             detail = e.Message;
             return Outcome.Failed;
-        }
-    }
-
-    private static string? OwnerOf(string path)
-    {
-        try
-        {
-            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var buffer = new byte[32];
-            int count = reader.Read(buffer);
-            string text = System.Text.Encoding.ASCII.GetString(buffer, 0, count).Trim();
-            return text.Length > 0 && text.All(char.IsAsciiDigit) ? text : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 

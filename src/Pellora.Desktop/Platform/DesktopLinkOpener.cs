@@ -6,13 +6,15 @@ namespace Pellora.Desktop.Platform;
 /// <summary>
 /// Opens web and mail links in the user's default handler. The link goes to the opener as one argument, never
 /// through a shell; any other scheme (store deep links among them) is refused with one log line. Nothing ever
-/// reaches the game as an error.
+/// reaches the game as an error. When the system has no program to open links (no <c>xdg-open</c>), the player
+/// is told so on screen, once, with the address so it can be typed into a browser by hand.
 /// </summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
     private static readonly string[] AllowedSchemes = { Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto };
 
     private readonly Func<ProcessStartInfo, bool> start;
+    private bool openerMissingSaid;
 
     public DesktopLinkOpener()
         : this(StartProcess)
@@ -37,12 +39,32 @@ public sealed class DesktopLinkOpener : ILinkOpener
             if (!start(StartInfoFor(url)))
             {
                 DebugLog.Log($"Link could not be opened: {url}");
+                SayOpenerMissing(url);
             }
         }
         catch (Exception e)
         {
             // A missing opener or a refused start is the desktop's business, never the game's.
             DebugLog.Log($"Link could not be opened: {url}: {e.Message}");
+            SayOpenerMissing(url);
+        }
+    }
+
+    /// <summary>What the player reads when links cannot be opened on this system.</summary>
+    public static string OpenerMissingNotice(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "the system" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        // The address without its scheme: short enough for one line, and what a browser's address bar takes.
+        string address = url.StartsWith("https://", StringComparison.OrdinalIgnoreCase) ? url["https://".Length..] : url;
+        return $"No program opens links here ({opener}). The page:\n{address}";
+    }
+
+    private void SayOpenerMissing(string url)
+    {
+        if (!openerMissingSaid)
+        {
+            openerMissingSaid = true;
+            Notices.Say(OpenerMissingNotice(url));
         }
     }
 

@@ -2,7 +2,8 @@ namespace Pellora.Game.Content;
 
 /// <summary>
 /// The settings a build is made with: the save file and its key text, the store and link addresses, and the
-/// ad units. The desktop build has no target store.
+/// ad units. On a desktop, store links open the store's web page in the browser: the App Store's on macOS, and
+/// on Linux and Windows the page of <see cref="DesktopStore"/>.
 /// </summary>
 public sealed record BuildSettings
 {
@@ -14,6 +15,9 @@ public sealed record BuildSettings
 
     /// <summary>The store an Android build is made for; other platforms decide their store themselves.</summary>
     public TargetStore AndroidStore { get; init; } = TargetStore.GooglePlay;
+
+    /// <summary>The store whose web page a Linux or Windows build opens for this game and its sibling.</summary>
+    public TargetStore DesktopStore { get; init; } = TargetStore.GooglePlay;
 
     public string StorePackageId { get; init; } = "games.pellora.sort";
 
@@ -43,11 +47,17 @@ public sealed record BuildSettings
         "0A9B8C7D6E5F44332211FFEEDDCCBBAA",
     };
 
-    /// <summary>The store links point into, fixed by the platform (and on Android by the build).</summary>
+    /// <summary>The store links point into, fixed by the platform (and on Android and the desktop by the build).</summary>
     public TargetStore StoreFor(AppPlatform platform) => platform switch
     {
         AppPlatform.Android => AndroidStore,
         AppPlatform.IPhone or AppPlatform.MacOS => TargetStore.AppleAppStore,
-        _ => TargetStore.None,
+        _ => DesktopStore,
     };
+
+    /// <summary>
+    /// Whether store links are the store's https web page rather than a link into a store application: on every
+    /// desktop, where no store application answers the phones' deep links.
+    /// </summary>
+    public static bool StoreLinksOnTheWeb(AppPlatform platform) => platform is not (AppPlatform.Android or AppPlatform.IPhone);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Pellora.Game.App;
+using Pellora.Game.Screens;
 using Pellora.Runtime.Physics;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
@@ -12,7 +13,7 @@ namespace Pellora.Game.Content;
 /// <summary>
 /// What a player sees right now, as one small JSON object for tools and window tests: the window size, the open
 /// screens, the level number and the balance, the selected ball, every tube of the level with its place on screen
-/// and its balls, every visible button and the top bar's texts. Screen rectangles are pixels with the origin at
+/// and its balls, every visible button, the top bar's texts and the notice strip's. Screen rectangles are pixels with the origin at
 /// the top-left corner: <c>[x, y, width, height]</c>. It only reads the scene; any part that is not built yet is
 /// left out.
 /// </summary>
@@ -37,6 +38,7 @@ public static class InspectionSnapshot
             WriteSkins(writer);
             WriteButtons(writer);
             WriteTopBar(writer);
+            WriteNotice(writer);
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -187,6 +189,18 @@ public static class InspectionSnapshot
             WriteText(writer, "balance", menu.balanceText);
         }
         writer.WriteEndObject();
+    }
+
+    // The notice strip's text while it shows, else null.
+    private static void WriteNotice(Utf8JsonWriter writer)
+    {
+        string? shown = Optional(() => Canvas.Main?.GameObject.GetComponentInChildren<NoticeBar>()?.Shown);
+        if (shown == null)
+        {
+            writer.WriteNull("notice");
+            return;
+        }
+        writer.WriteString("notice", shown);
     }
 
     private static void WriteText(Utf8JsonWriter writer, string name, Text? text)

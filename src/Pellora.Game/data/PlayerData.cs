@@ -105,10 +105,19 @@ public class PlayerData
     /// <summary>Tube skins unlocked from the start.</summary>
     public int Initial_Tubes => 1;
 
+    /// <summary>Adds <paramref name="coins"/> to the balance, which stops at the ends of its range instead of wrapping round.</summary>
     public void Credit(int coins)
     {
-        COIN_BALANCE += coins;
+        COIN_BALANCE = SaturatingAdd(COIN_BALANCE, coins);
     }
+
+    /// <summary>Moves on to the next level number; the last number there is stays the last.</summary>
+    public void AdvanceLevel()
+    {
+        LEVEL_NUMBER = SaturatingAdd(LEVEL_NUMBER, 1);
+    }
+
+    private static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     public void ChangeSoundState()
     {

@@ -40,6 +40,13 @@ public static class RecordRepair
             record.level_Number = 1;
         }
 
+        // The game itself never goes below zero; a negative balance in a file is damage, not a debt.
+        if (record.coin_Balance < 0)
+        {
+            repairs.Add($"COIN_BALANCE {record.coin_Balance} set to 0.");
+            record.coin_Balance = 0;
+        }
+
         record.Unlocked_Balls = RepairUnlocked(record.Unlocked_Balls, "UNLOCKED_BALLS", repairs);
         record.Unlocked_Tubes = RepairUnlocked(record.Unlocked_Tubes, "UNLOCKED_TUBES", repairs);
 

@@ -91,8 +91,8 @@ public sealed class LevelManager : Component, IManager
     public void LevelSolved()
     {
         var player = GameManager.data.player;
-        player.level_Number++;
-        player.coin_Balance += SolvedReward;
+        player.AdvanceLevel();
+        player.Credit(SolvedReward);
         // The level manager keeps the solved level (the next one must differ in size); the record lets it go.
         player.level = null;
         GameManager.data.Save();
@@ -116,7 +116,7 @@ public sealed class LevelManager : Component, IManager
         {
             return;
         }
-        GameManager.data.player.level_Number++;
+        GameManager.data.player.AdvanceLevel();
         NewLevel();
     }
 }

@@ -187,7 +187,7 @@ public sealed class CustomizePopup : AScreen
             {
                 return;
             }
-            GameManager.data.player.coin_Balance += watch_Video_Reward;
+            GameManager.data.player.Credit(watch_Video_Reward);
             GameManager.data.Save();
             GameManager.menu.UpdateInfoText();
             UpdateOffers();

@@ -42,6 +42,9 @@ public sealed class HomeScreen : AScreen, IMainButton
     /// <summary>Host name of the Apple App Store address (build setting).</summary>
     public string apple_Store_Host { get; set; } = string.Empty;
 
+    /// <summary>Whether store links open the store's web page (on a desktop) rather than its application (configured).</summary>
+    public bool store_Web_Links { get; set; }
+
     public override ScreenType Type => ScreenType.FULL;
 
     public override EScreen ScreenId => EScreen.HOME;
@@ -105,7 +108,7 @@ public sealed class HomeScreen : AScreen, IMainButton
         {
             GameManager.analytics.CrossPromo(PromoGame);
         }
-        var link = StoreLinks.PageOf(target_Store, promo_Package_Id, promo_App_Id, apple_Store_Host);
+        var link = StoreLinks.PageOf(target_Store, promo_Package_Id, promo_App_Id, apple_Store_Host, store_Web_Links);
         if (link != null)
         {
             Application.OpenUrl(link);

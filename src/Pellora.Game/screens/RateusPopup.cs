@@ -24,6 +24,9 @@ public sealed class RateusPopup : AScreen
     /// <summary>Host name of the Apple App Store address (build setting).</summary>
     public string apple_Store_Host { get; set; } = string.Empty;
 
+    /// <summary>Whether store links open the store's web page (on a desktop) rather than its application (configured).</summary>
+    public bool store_Web_Links { get; set; }
+
     public override ScreenType Type => ScreenType.POP;
 
     public override EScreen ScreenId => EScreen.RATE;
@@ -43,7 +46,7 @@ public sealed class RateusPopup : AScreen
     /// <summary>Opens the store page, counts the game as rated and closes.</summary>
     public void OnRateButtonClick()
     {
-        var link = StoreLinks.PageOf(target_Store, store_Package_Id, store_App_Id, apple_Store_Host);
+        var link = StoreLinks.PageOf(target_Store, store_Package_Id, store_App_Id, apple_Store_Host, store_Web_Links);
         if (link != null)
         {
             Application.OpenUrl(link);

@@ -145,7 +145,7 @@ public sealed class ResultScreen : AScreen, IMainButton
     {
         if (earned)
         {
-            GameManager.data.player.coin_Balance += reward_Value;
+            GameManager.data.player.Credit(reward_Value);
             credited += reward_Value;
             GameManager.data.Save();
             if (coins_Text != null)

@@ -16,7 +16,13 @@ public sealed class DesktopLinkOpenerTests : IDisposable
         DebugLog.AddSink(log);
     }
 
-    public void Dispose() => DebugLog.RemoveSink(log);
+    public void Dispose()
+    {
+        DebugLog.RemoveSink(log);
+        while (Notices.TakeNext() != null)
+        {
+        }
+    }
 
     [Theory]
     [InlineData("https://pellora.games/privacy")]
@@ -83,6 +89,29 @@ public sealed class DesktopLinkOpenerTests : IDisposable
         refusing.Open("https://pellora.games/privacy");
 
         Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void AMissingOpenerIsSaidOnScreenOnceWithTheAddress()
+    {
+        var missing = new DesktopLinkOpener(_ => throw new System.ComponentModel.Win32Exception("No such file or directory"));
+
+        missing.Open("https://play.google.com/store/apps/details?id=games.pellora.sort");
+        missing.Open("https://pellora.games/privacy");
+
+        string notice = Assert.IsType<string>(Notices.TakeNext());
+        Assert.EndsWith("\nplay.google.com/store/apps/details?id=games.pellora.sort", notice);
+        Assert.Null(Notices.TakeNext());
+    }
+
+    [Fact]
+    public void ARefusedLinkSaysNothingOnScreen()
+    {
+        var opener = new DesktopLinkOpener(Record);
+
+        opener.Open("market://details?id=games.pellora.sort");
+
+        Assert.Null(Notices.TakeNext());
     }
 
     private bool Record(ProcessStartInfo info)

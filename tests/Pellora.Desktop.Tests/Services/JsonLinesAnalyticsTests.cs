@@ -118,4 +118,53 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal(LogLevel.Plain, line.Level);
         Assert.Contains(JsonLinesAnalytics.FileName, line.Line);
     }
+
+    [Fact]
+    public void TheJournalStopsAtItsCapAndKeepsOneOlderFile()
+    {
+        using var sink = new JsonLinesAnalytics(folder, () => Noon, capBytes: 4_000);
+
+        for (int level = 1; level <= 200; level++)
+        {
+            Assert.True(sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = level }));
+        }
+
+        string journal = sink.JournalPath!;
+        Assert.InRange(new FileInfo(journal).Length, 1, 4_000);
+        Assert.InRange(new FileInfo(journal + ".1").Length, 2_000, 4_000);
+        var lines = File.ReadAllLines(journal + ".1").Concat(File.ReadAllLines(journal)).ToList();
+        // Every line whole, the last one the newest.
+        Assert.All(lines, line => JsonDocument.Parse(line).Dispose());
+        Assert.Equal(200, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("parameters").GetProperty("level_index").GetInt32());
+    }
+
+    [Fact]
+    public void OnAFullDiskEventsAreDroppedWithOneLogLineAndNothingThrowsAtTheEnd()
+    {
+        var sink = new JsonLinesAnalytics(folder, () => Noon, open: path => new FullDisk(path));
+
+        Assert.False(sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 1 }));
+        sink.LogLevelStart(1);
+        sink.Dispose();
+
+        Assert.Contains("No space left", Assert.Single(log.Lines).Line);
+    }
+
+    [Fact]
+    public void WithoutADataFolderThereIsNoJournalAndNothingIsWritten()
+    {
+        using var sink = new JsonLinesAnalytics(null, () => Noon);
+
+        Assert.False(sink.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 1 }));
+
+        Assert.Null(sink.JournalPath);
+        Assert.Empty(log.Lines);
+    }
+
+    private sealed class FullDisk(string path) : FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    }
 }

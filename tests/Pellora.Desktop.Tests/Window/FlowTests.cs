@@ -159,11 +159,12 @@ public sealed class FlowTests
     [SkippableFact]
     public void AtLevelFiveThePlayerRatesAnswersTheAdsQuestionAndSkipsTheLevel()
     {
+        using var opener = new LinkOpenerStub();
         using var game = GameProcess.Start(prepare: folder =>
             File.WriteAllText(
                 Path.Combine(folder, new BuildSettings().SaveFileName),
                 SaveCodec.Encode(new PlayerData { level_Number = 5 }, SaveFile.KeyText),
-                Encoding.ASCII));
+                Encoding.ASCII), environment: opener.Environment);
         var player = new FlowDriver(game, "level5", output.WriteLine);
         player.WaitFor(Snapshots.AtHome, "the home screen");
 
@@ -208,7 +209,8 @@ public sealed class FlowTests
         Assert.False(saved.GetProperty("RELEVANT_ADS").GetBoolean(), "NO should refuse personalised ads.");
         Assert.Equal(6, saved.GetProperty("LEVEL_NUMBER").GetInt32());
         SaveFile.AssertLevelMatchesBoard(saved.GetRawText(), game.LastSnapshot());
-        // No store on the desktop: RATE tries no link at all.
+        // A desktop has no store application: RATE hands the store's web page to the desktop's opener.
+        Assert.Equal(["https://play.google.com/store/apps/details?id=games.pellora.sort"], opener.Opened);
         Assert.DoesNotContain("Link not opened", game.Output);
         Assert.DoesNotContain("Link could not be opened", game.Output);
     }

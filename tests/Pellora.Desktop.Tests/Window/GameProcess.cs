@@ -19,13 +19,18 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly string root;
 
-    private GameProcess(string root, IReadOnlyDictionary<string, string> environment)
+    private GameProcess(string root, IReadOnlyDictionary<string, string> environment, GameStart start)
     {
         this.root = root;
+        DataFolder = start.DataFolder ?? Path.Combine(root, "data");
         var info = StartInfo();
+        if (start.WorkingFolder is { } working)
+        {
+            info.WorkingDirectory = working;
+        }
         info.Environment["PELLORA_DATA_DIR"] = DataFolder;
         info.Environment["PELLORA_INSPECT"] = InspectPath;
-        foreach (var name in new[] { "PELLORA_SCREENSHOT", "PELLORA_SCREENSHOT_AFTER", "PELLORA_EXIT_AFTER" })
+        foreach (var name in new[] { "PELLORA_SCREENSHOT", "PELLORA_SCREENSHOT_AFTER", "PELLORA_EXIT_AFTER" }.Concat(start.Unset))
         {
             info.Environment.Remove(name);
         }
@@ -41,9 +46,17 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public string DataFolder => Path.Combine(root, "data");
+    public string DataFolder { get; }
 
     public string InspectPath => Path.Combine(root, "inspect.json");
+
+    /// <summary>A fresh empty folder under the temporary folder; the test removes it.</summary>
+    public static string ScratchFolder(string name)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"pellora-scratch-{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
 
     public string SavePath => Path.Combine(DataFolder, "pellora.sav");
 
@@ -66,14 +79,24 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game; <paramref name="prepare"/> may put files into the data folder before it runs.</summary>
-    public static GameProcess Start(Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameProcess Start(Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null, GameStart? start = null)
     {
-        WindowEnvironment.RequireDisplay();
+        start ??= new GameStart();
+        if (start.NeedsDisplay)
+        {
+            WindowEnvironment.RequireDisplay();
+        }
         string root = Directory.CreateTempSubdirectory("pellora-window-").FullName;
-        Directory.CreateDirectory(Path.Combine(root, "data"));
-        prepare?.Invoke(Path.Combine(root, "data"));
-        return new GameProcess(root, environment ?? new Dictionary<string, string>());
+        if (start.DataFolder == null)
+        {
+            Directory.CreateDirectory(Path.Combine(root, "data"));
+            prepare?.Invoke(Path.Combine(root, "data"));
+        }
+        return new GameProcess(root, environment ?? new Dictionary<string, string>(), start);
     }
+
+    /// <summary>The lines the game wrote to its standard output and error so far, without empty ones.</summary>
+    public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>Waits until the game's window exists and the game has written a snapshot; returns the window id.</summary>
     public string WaitForWindow()

@@ -7,12 +7,33 @@ namespace Pellora.Desktop.Tests.Window;
 public sealed class WindowTests
 {
     [SkippableFact]
+    public void TheWindowOpensAsTheLargestPortraitThatFitsTheScreenCentredInIt()
+    {
+        using var game = GameProcess.Start();
+        string window = game.WaitForWindow();
+        var first = game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
+        var screen = ScreenSize();
+
+        var (width, height) = Snapshots.WindowSize(first);
+        Assert.True(height <= 0.9 * screen.Height && width <= 0.9 * screen.Width, $"A {width} x {height} window on a {screen.Width} x {screen.Height} screen.");
+        Assert.InRange(width * 16.0 / 9.0, height - 2, height + 2);
+        Assert.True(height >= 0.9 * screen.Height - 2 || (width, height) == (540, 960), $"A {width} x {height} window could be larger.");
+        // No window manager under Xvfb: the game's own placement is what the screen shows.
+        var geometry = ExternalTool.RunOrFail("xdotool", "getwindowgeometry", window);
+        var position = System.Text.RegularExpressions.Regex.Match(geometry, @"Position: (\d+),(\d+)");
+        Assert.True(position.Success, geometry);
+        Assert.InRange(int.Parse(position.Groups[1].Value), (screen.Width - width) / 2 - 1, (screen.Width - width) / 2 + 1);
+        Assert.InRange(int.Parse(position.Groups[2].Value), (screen.Height - height) / 2 - 1, (screen.Height - height) / 2 + 1);
+    }
+
+    [SkippableFact]
     public void EscapeNeverClosesTheWindowAndF11GoesFullScreenAndBack()
     {
         using var game = GameProcess.Start();
         var input = new XInput(game.WaitForWindow());
         var first = game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
-        Assert.Equal((540, 960), Snapshots.WindowSize(first));
+        var opening = OpeningSize();
+        Assert.Equal(opening, Snapshots.WindowSize(first));
 
         input.Key("Escape");
         // Half a second of frames: the game would have ended within them.
@@ -24,7 +45,7 @@ public sealed class WindowTests
         XInput.Screenshot("full-screen");
 
         input.Key("F11");
-        game.WaitForSnapshot(s => Snapshots.WindowSize(s) == (540, 960), "the window back at 540 x 960", TimeSpan.FromSeconds(10));
+        game.WaitForSnapshot(s => Snapshots.WindowSize(s) == opening, $"the window back at {opening}", TimeSpan.FromSeconds(10));
         XInput.Screenshot("windowed");
         Assert.False(game.HasExited);
     }
@@ -84,12 +105,27 @@ public sealed class WindowTests
             Assert.True(File.Exists(path), $"No screenshot at {path}.\n{game.Describe()}");
             // The game steps on after its screenshot (the wait fails should it end).
             game.WaitForFrames(10, "frames after the screenshot");
-            Assert.Equal((540, 960), PngSize(File.ReadAllBytes(path)));
+            Assert.Equal(OpeningSize(), PngSize(File.ReadAllBytes(path)));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The X screen's size, as xdotool reads it.</summary>
+    private static (int Width, int Height) ScreenSize()
+    {
+        var parts = ExternalTool.RunOrFail("xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    /// <summary>The size the window opens at on this screen (no window manager: the work area is the screen).</summary>
+    private static (int Width, int Height) OpeningSize()
+    {
+        var (width, height) = ScreenSize();
+        var window = Pellora.Desktop.Host.WindowPlacement.Fit(new Pellora.Desktop.Host.PixelRect(0, 0, width, height), 1f);
+        return (window.Width, window.Height);
     }
 
     /// <summary>The size in a PNG's header chunk, which follows the 8-byte signature.</summary>

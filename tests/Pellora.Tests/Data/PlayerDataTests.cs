@@ -111,7 +111,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void Credit_adds_without_limits()
+    public void Credit_adds_and_takes_coins()
     {
         var record = new PlayerData { coin_Balance = 40 };
 
@@ -121,6 +121,34 @@ public class PlayerDataTests
         Assert.Equal(50, record.coin_Balance);
         record.Credit(-70);
         Assert.Equal(-20, record.coin_Balance);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 10, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 3, -10, int.MinValue)]
+    [InlineData(-5, int.MaxValue, int.MaxValue - 5)]
+    public void Credit_stops_at_the_ends_of_the_range_instead_of_wrapping(int balance, int coins, int expected)
+    {
+        var record = new PlayerData { coin_Balance = balance };
+
+        record.Credit(coins);
+
+        Assert.Equal(expected, record.coin_Balance);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void The_level_number_advances_by_one_up_to_the_last_number(int number, int expected)
+    {
+        var record = new PlayerData { level_Number = number };
+
+        record.AdvanceLevel();
+
+        Assert.Equal(expected, record.level_Number);
     }
 
     public static TheoryData<string> Switches => new() { "sound", "music", "vibrate", "notification" };

@@ -75,6 +75,28 @@ public class RecordRepairTests
     }
 
     [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(0, 0)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_negative_balance_becomes_zero(int stored, int repaired)
+    {
+        var record = new PlayerData { coin_Balance = stored };
+
+        var repairs = RecordRepair.Repair(record);
+
+        Assert.Equal(repaired, record.coin_Balance);
+        if (stored == repaired)
+        {
+            Assert.Empty(repairs);
+        }
+        else
+        {
+            Assert.Equal($"COIN_BALANCE {stored} set to 0.", Assert.Single(repairs));
+        }
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(-40, 1)]
     [InlineData(int.MinValue, 1)]

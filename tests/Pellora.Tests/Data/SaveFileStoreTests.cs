@@ -1,6 +1,7 @@
 using System.Text;
 using Pellora.Game.Data;
 using Pellora.Game.Puzzle;
+using Pellora.Runtime.Platform;
 using Xunit;
 
 namespace Pellora.Tests.Data;
@@ -78,14 +79,135 @@ public sealed class SaveFileStoreTests : IDisposable
         string path = folder.File("save.dat");
         store.Write(path, "T0xE");
 
-        // A folder in the way of the temporary file makes the write fail before the old file is touched.
-        Directory.CreateDirectory(path + ".tmp");
+        // A full disk: the temporary file takes no bytes, and the old file must not be touched.
+        var full = new SaveFileStore(log.Add, () => Now, createTemp: temp => new DiskFullStream(temp));
 
-        Assert.False(store.Write(path, "TkVX"));
+        Assert.False(full.Write(path, "TkVX"));
 
         Assert.Equal("T0xE", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(folder.Path));
         string line = Assert.Single(log);
         Assert.DoesNotContain('\n', line);
+        Assert.Contains("No space left", line);
+    }
+
+    public static TheoryData<string> ThingsInTheWay => new()
+    {
+        "the save file",
+        "the temporary file of older builds",
+        "this process's temporary file",
+    };
+
+    [Theory]
+    [MemberData(nameof(ThingsInTheWay))]
+    public void A_folder_in_the_way_is_kept_aside_and_a_valid_save_is_written(string where)
+    {
+        string path = folder.File("save.dat");
+        string blocked = where switch
+        {
+            "the save file" => path,
+            "the temporary file of older builds" => path + ".tmp",
+            _ => SaveFileStore.TempPathFor(path),
+        };
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
+        File.WriteAllText(Path.Combine(blocked, "inside", "note.txt"), "kept");
+
+        Assert.False(store.TryRead(path, out _));
+        Assert.True(store.Write(path, "TkVX"));
+        Assert.True(store.Write(path, "TkVXMg=="));
+
+        Assert.Equal("TkVXMg==", File.ReadAllText(path));
+        Assert.True(store.TryRead(path, out string text));
+        Assert.Equal("TkVXMg==", text);
+        // Nothing of the player's is destroyed: the folder and what it held are still there, under some name.
+        string note = Assert.Single(Directory.GetFiles(folder.Path, "note.txt", SearchOption.AllDirectories));
+        Assert.Equal("kept", File.ReadAllText(note));
+        Assert.All(log, line => Assert.DoesNotContain("not written", line));
+    }
+
+    [Fact]
+    public void A_save_file_that_became_a_folder_during_the_run_is_kept_aside_too()
+    {
+        string path = folder.File("save.dat");
+        Assert.False(store.TryRead(path, out _));
+        Directory.CreateDirectory(path);
+
+        Assert.True(store.Write(path, "TkVX"));
+
+        Assert.Equal("TkVX", File.ReadAllText(path));
+        Assert.True(Directory.Exists(path + ".unreadable-20250304T050607Z"));
+    }
+
+    [Fact]
+    public void Each_process_writes_through_a_temporary_name_of_its_own_and_leaves_none_behind()
+    {
+        string path = folder.File("save.dat");
+        string temp = SaveFileStore.TempPathFor(path);
+        Assert.Contains($".{Environment.ProcessId}.", Path.GetFileName(temp));
+        Assert.StartsWith(path + ".", temp);
+
+        string? seen = null;
+        var watched = new SaveFileStore(log.Add, () => Now, createTemp: name =>
+        {
+            seen = name;
+            return new FileStream(name, FileMode.Create, FileAccess.Write, FileShare.None);
+        });
+        Assert.True(watched.Write(path, "TkVX"));
+
+        Assert.Equal(temp, seen);
+        Assert.Equal([path], Directory.GetFiles(folder.Path));
+    }
+
+    [Fact]
+    public void Temporary_files_of_writers_that_died_are_removed_and_other_files_are_left_alone()
+    {
+        string path = folder.File("save.dat");
+        store.Write(path, "R09PRA==");
+        File.WriteAllText(path + ".4242.tmp", "half written by a process that was killed");
+        File.WriteAllText(path + ".notes.tmp", "not ours");
+
+        Assert.True(store.TryRead(path, out string text));
+
+        Assert.Equal("R09PRA==", text);
+        Assert.False(File.Exists(path + ".4242.tmp"));
+        Assert.True(File.Exists(path + ".notes.tmp"));
+    }
+
+    [Fact]
+    public void The_folder_is_flushed_after_the_rename_so_the_new_name_is_durable()
+    {
+        string path = folder.File("save.dat");
+        var flushed = new List<string>();
+        var durable = new SaveFileStore(log.Add, () => Now, flushFolder: name =>
+        {
+            // By the time the folder is flushed the new file must already carry its final name.
+            flushed.Add($"{name}: {File.ReadAllText(path)}");
+            return true;
+        });
+
+        Assert.True(durable.Write(path, "TkVX"));
+
+        Assert.Equal([$"{folder.Path}: TkVX"], flushed);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_flushed_costs_one_line_and_the_save_still_counts()
+    {
+        string path = folder.File("save.dat");
+        var unflushable = new SaveFileStore(log.Add, () => Now, flushFolder: _ => false);
+
+        Assert.True(unflushable.Write(path, "TkVX"));
+
+        Assert.Equal("TkVX", File.ReadAllText(path));
+        Assert.Contains("not flushed", Assert.Single(log));
+    }
+
+    [Fact]
+    public void Flushing_a_real_folder_works_and_a_missing_one_is_refused_quietly()
+    {
+        Assert.True(FolderFlush.Flush(folder.Path));
+        Assert.False(FolderFlush.Flush(folder.File("missing")));
     }
 
     [Fact]

@@ -17,8 +17,9 @@ public sealed class StoreLinkTests
         { AppPlatform.Android, TargetStore.GooglePlay, "market://details?id=games.pellora.sort", "market://details?id=games.pellora.skytumble" },
         { AppPlatform.Android, TargetStore.None, null, null },
         { AppPlatform.IPhone, TargetStore.GooglePlay, "itms-apps://apps.apple.com/app/id6739201458", "itms-apps://apps.apple.com/app/id6739201833" },
-        { AppPlatform.MacOS, TargetStore.AmazonAppstore, "itms-apps://apps.apple.com/app/id6739201458", "itms-apps://apps.apple.com/app/id6739201833" },
-        { AppPlatform.Other, TargetStore.GooglePlay, null, null },
+        // A desktop has no store application: its links are the store's web pages, which the browser opens.
+        { AppPlatform.MacOS, TargetStore.AmazonAppstore, "https://apps.apple.com/app/id6739201458", "https://apps.apple.com/app/id6739201833" },
+        { AppPlatform.Other, TargetStore.AmazonAppstore, "https://play.google.com/store/apps/details?id=games.pellora.sort", "https://play.google.com/store/apps/details?id=games.pellora.skytumble" },
     };
 
     [Theory]
@@ -39,6 +40,29 @@ public sealed class StoreLinkTests
         Assert.Equal(ratePage == null ? [] : [ratePage], game.Links.Opened);
         Assert.True(Player.rate_State);
         Assert.Equal(EScreen.HOME, Top);
+    }
+
+    public static TheoryData<TargetStore, string?> DesktopStores => new()
+    {
+        { TargetStore.GooglePlay, "https://play.google.com/store/apps/details?id=games.pellora.sort" },
+        { TargetStore.AmazonAppstore, "https://www.amazon.com/gp/mas/dl/android?p=games.pellora.sort" },
+        { TargetStore.AppleAppStore, "https://apps.apple.com/app/id6739201458" },
+        { TargetStore.None, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesktopStores))]
+    public void OnLinuxAndWindowsTheBuildNamesTheStoreWhoseWebPageOpens(TargetStore desktopStore, string? ratePage)
+    {
+        using var game = new GameHarness(platform: AppPlatform.Other) { Settings = new BuildSettings { DesktopStore = desktopStore } };
+        game.AtHome();
+
+        game.Tap("SettingsButton");
+        game.Tap("SettingsRateButton");
+        game.Tap("RateButton");
+
+        Assert.Equal(ratePage == null ? [] : [ratePage], game.Links.Opened);
+        Assert.All(game.Links.Opened, link => Assert.StartsWith("https://", link));
     }
 
     [Fact]

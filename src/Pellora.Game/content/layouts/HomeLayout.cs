@@ -23,6 +23,7 @@ public static class HomeLayout
         home.promo_Package_Id = settings.PromoPackageId;
         home.promo_App_Id = settings.PromoAppId;
         home.apple_Store_Host = settings.AppleStoreHost;
+        home.store_Web_Links = BuildSettings.StoreLinksOnTheWeb(Application.Platform);
 
         UiParts.Blocker("HomeBlocker", root, Rgba.Clear);
 

@@ -11,7 +11,7 @@ namespace Pellora.Game.Content.Layouts;
 /// </summary>
 public static class NoticeLayout
 {
-    private static readonly Vector2 StripSize = new(960f, 100f);
+    private static readonly Vector2 StripSize = new(1020f, 100f);
 
     // The home screen's PLAY is 210 units tall; the strip sits a little above it.
     private const float AbovePlay = 105f + 24f + 50f;
@@ -24,7 +24,7 @@ public static class NoticeLayout
         var strip = UiParts.Node("NoticeStrip", holder, Anchors.AtHeight(HomeLayout.PlayHeight), StripSize, new Vector2(0f, AbovePlay), active: false);
         UiParts.Fill(strip, Palette.Notice, StripSize.Y / 2f);
         bar.strip = strip.GameObject;
-        bar.label = UiParts.Label("NoticeText", strip, string.Empty, 32f, Rgba.White, Anchors.Centre, StripSize - new Vector2(60f, 8f));
+        bar.label = UiParts.Label("NoticeText", strip, string.Empty, 30f, Rgba.White, Anchors.Centre, StripSize - new Vector2(60f, 8f));
         return bar;
     }
 }

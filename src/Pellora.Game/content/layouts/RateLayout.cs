@@ -14,6 +14,7 @@ public static class RateLayout
         popup.store_Package_Id = settings.StorePackageId;
         popup.store_App_Id = settings.StoreAppId;
         popup.apple_Store_Host = settings.AppleStoreHost;
+        popup.store_Web_Links = BuildSettings.StoreLinksOnTheWeb(Application.Platform);
 
         frame.Title("Enjoying Pellora?", -115f, 76f);
         UiParts.Label("Body", frame.Card, "Your stars help us a lot.", 48f, Palette.SoftInk, Anchors.Top, new Vector2(760f, 70f), new Vector2(0f, -215f));
