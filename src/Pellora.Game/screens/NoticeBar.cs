@@ -1,5 +1,6 @@
 using Pellora.Game.App;
 using Pellora.Game.Screens.Framework;
+using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Screens;
@@ -53,6 +54,7 @@ public sealed class NoticeBar : Component
         if (text != null && label.Value != text)
         {
             label.Value = text;
+            Redraw.Request();
         }
         if (strip.ActiveSelf != (text != null))
         {

@@ -157,7 +157,9 @@ public sealed class FaultTests
         using var game = GameProcess.Start();
         string window = game.WaitForWindow();
         game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
-        Assert.False(File.Exists(game.SavePath));
+        // The dealt level is saved at once; take that file away, so only the way out can bring it back.
+        Thread.Sleep(500);
+        File.Delete(game.SavePath);
 
         ExternalTool.RunOrFail("xdotool", loss == WindowLoss.Destroyed ? "windowclose" : "windowkill", window);
 
