@@ -35,15 +35,16 @@ public static class SoundBank
         var sounds = new GameObject("Sounds");
         sounds.Transform.SetParent(audio.GameObject.Transform, keepWorld: false);
 
-        // Every clip leaves the synthesiser at the same loudness (the click as loud as its peak allows), so the
-        // volumes alone set the mix, by role: the music a calm bed; the board's knock and the button's tick a
-        // little above it, quick and easy to hear; the rewards clearly above it, yet never a start.
+        // Every clip leaves the synthesiser at the same loudness (the short click as loud as its peak allows), so
+        // the volumes alone set the mix, by role: the music a calm bed; the board's knock and the button's tick
+        // around it, short, bright and easy to hear through it; the rewards clearly above it, yet never a start.
+        // Any of them over the music, or the click with the coins, still peaks under -1 dBFS.
         audio.main_Music = Source(sounds, "main_Music", "Music", MusicPcm, Decibels(-6.5));
         audio.main_Music.Loop = true;
 
-        audio.select_Sound = Source(sounds, "select_Sound", "Select", SelectPcm, Decibels(-1.2));
+        audio.select_Sound = Source(sounds, "select_Sound", "Select", SelectPcm, Decibels(-4.2));
         audio.solved_Sound = Source(sounds, "solved_Sound", "Solved", SolvedPcm, Decibels(-1.5));
-        audio.clicked_Sound = Source(sounds, "clicked_Sound", "Click", ClickPcm, Decibels(0));
+        audio.clicked_Sound = Source(sounds, "clicked_Sound", "Click", ClickPcm, Decibels(-4.5));
         audio.coins_Sound = Source(sounds, "coins_Sound", "Coins", CoinsPcm, Decibels(-2.5));
         audio.effect_Sound = Source(sounds, "effect_Sound", "Effect", EffectPcm, Decibels(-2.5));
     }

@@ -62,6 +62,46 @@ public sealed class SoundMixTests
         Assert.InRange(effects.Max() - effects.Min(), 0, 7);
     }
 
+    public static TheoryData<string[]> Together => new()
+    {
+        new[] { "Select" },
+        new[] { "Click" },
+        new[] { "Solved" },
+        new[] { "Coins" },
+        new[] { "Effect" },
+        new[] { "Click", "Coins" }, // NEXT on the result screen starts the coins on the same frame
+        new[] { "Select", "Effect" }, // the drop that completes a tube
+        new[] { "Solved", "Effect" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Together))]
+    public void SoundsStartingOnTheSameSampleOverTheMusicStayUnderTheCeiling(string[] clips)
+    {
+        // Wherever the music happens to be (sampled through the loop), the sum of it and the sounds that start
+        // together peaks under -1 dBFS, so the host's limiter has nothing to do in play.
+        SoundSource music = Sources.Value["Music"];
+        SoundSource[] effects = clips.Select(name => Sources.Value[name]).ToArray();
+        int length = effects.Max(source => source.Clip!.Samples.Length);
+        double worst = 0;
+        for (int offset = 0; offset + length < music.Clip!.Samples.Length; offset += 4999)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                double sum = music.Clip.Samples[offset + i] * music.Volume;
+                foreach (SoundSource effect in effects)
+                {
+                    short[] samples = effect.Clip!.Samples;
+                    sum += i < samples.Length ? samples[i] * effect.Volume : 0;
+                }
+
+                worst = Math.Max(worst, Math.Abs(sum));
+            }
+        }
+
+        Assert.True(20 * Math.Log10(worst / 32768) <= -1.0, $"{string.Join(" + ", clips)} over the music peaks at {20 * Math.Log10(worst / 32768):0.0} dBFS");
+    }
+
     [Fact]
     public void TheMusicCarriesOnSmallSpeakers()
     {

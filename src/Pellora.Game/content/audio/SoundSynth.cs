@@ -64,6 +64,9 @@ public static class SoundSynth
         var buffer = SynthBuffer.OneShot(sampleRate, 0.1);
         SynthVoice.Knock(buffer, 0, buffer.Length, fromHz: 1450, toHz: 820, amplitude: 1.0);
         buffer.AddNoise(0, buffer.ToSamples(0.02), 0.35, 0.003, Biquad.BandPass(sampleRate, 3200, 1.0), seed: 0x5E1EC7);
+
+        // The first instant, where the overtones and the tap meet, is rounded off: as loud, with headroom left.
+        buffer.Saturate(drive: 1.5);
         return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 
@@ -99,6 +102,9 @@ public static class SoundSynth
         // A real switch ticks twice, going down and coming back; the second, softer tick gives the click body.
         int back = buffer.ToSamples(0.016);
         buffer.AddNoise(back, buffer.Length - back, 0.45, 0.005, Biquad.BandPass(sampleRate, 3600, 0.9), seed: 0xBAC);
+
+        // Noise has a few tall spikes; rounding them off leaves the tick as loud with room for the music under it.
+        buffer.Saturate(drive: 2.0);
         return buffer.ToPcm(ClipLoudness, CeilingDbfs);
     }
 

@@ -47,6 +47,29 @@ internal sealed partial class SynthBuffer
     }
 
     /// <summary>
+    /// Rounds off the tallest peaks (a tanh curve, <paramref name="drive"/> times into it at the peak): noise keeps
+    /// its character but loses its few spikes, so it can be as loud with less of the headroom the other sounds need.
+    /// </summary>
+    public void Saturate(double drive)
+    {
+        double peak = 0;
+        foreach (double x in mix)
+        {
+            peak = Math.Max(peak, Math.Abs(x));
+        }
+
+        if (peak == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < mix.Length; i++)
+        {
+            mix[i] = Math.Tanh(drive * mix[i] / peak);
+        }
+    }
+
+    /// <summary>
     /// Scales the mix to the given integrated loudness, or lower where that would put a peak above the ceiling
     /// (short, sharp sounds), and rounds it to 16-bit samples. A loop also loses any constant offset, which would
     /// otherwise thump when the sound starts and stops.
