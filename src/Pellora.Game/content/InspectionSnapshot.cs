@@ -101,9 +101,13 @@ public static class InspectionSnapshot
             }
             writer.WriteStartObject();
             writer.WriteNumber("index", index);
-            if (camera != null && container.GameObject.GetComponent<BoxCollider>() is { } box)
+            if (camera != null)
             {
-                var (topLeft, bottomRight) = ScreenBounds(camera, box.WorldBounds);
+                // The tube as drawn, not its collider, which reaches over it.
+                var foot = container.Transform.Position;
+                var body = (foot + new Vector3(-TubeSkins.BodyRadius, TubeSkins.BodyBottom, -TubeSkins.BodyRadius),
+                    foot + new Vector3(TubeSkins.BodyRadius, TubeSkins.BodyTop, TubeSkins.BodyRadius));
+                var (topLeft, bottomRight) = ScreenBounds(camera, body);
                 WriteRect(writer, "rect", topLeft, bottomRight);
             }
             writer.WriteStartArray("balls");

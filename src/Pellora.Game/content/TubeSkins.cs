@@ -23,9 +23,17 @@ public static class TubeSkins
         new(0.30f, 0.95f, 1.00f, 0.40f),
     ];
 
-    // The collider covers the tube from just under its foot to above its rim, so a press anywhere on it hits.
-    private static readonly Vector3 ColliderCenter = new(0f, 0.3f, 0f);
-    private static readonly Vector3 ColliderSize = new(0.2f, 0.7f, 0.2f);
+    /// <summary>The tube as drawn, around its foot: its outer radius, and from under its foot to its rim.</summary>
+    public const float BodyRadius = 0.09f;
+    public const float BodyBottom = -0.04f;
+    public const float BodyTop = 0.62f;
+
+    // The collider is the tube's whole column: from under its foot to well over the lift height, and nearly as
+    // wide as the room between two tubes, so a press or a release anywhere over the tube finds it.
+    private const float ColumnTop = 0.95f;
+    private const float ColumnWidth = 0.27f;
+    private static readonly Vector3 ColliderCenter = new(0f, (BodyBottom + ColumnTop) / 2f, 0f);
+    private static readonly Vector3 ColliderSize = new(ColumnWidth, ColumnTop - BodyBottom, ColumnWidth);
 
     // The confetti bursts from just above the rim.
     private const float ConfettiHeight = 0.65f;

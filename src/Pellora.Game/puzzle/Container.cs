@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Tweening;
 using Pellora.Runtime.Rendering;
+using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Puzzle;
 
@@ -21,8 +23,28 @@ public sealed class Container : Component
     private readonly float space = SlotSpace;
     private readonly float height = 0.75f;
 
+    // The glow of a tube that gives the lifted ball, of one that would take it, and of a finished one.
+    private const float SourceGlow = 0.75f;
+    private const float TargetGlow = 0.45f;
+    private const float FinishedGlow = 1f;
+
+    // A refused drop shakes the tube and its balls from side to side for a moment.
+    private const float ShakeSeconds = 0.28f;
+    private const float ShakeWidth = 0.022f;
+    private const float ShakeTurns = 3f;
+
     private Stack<Ball> balls = null!;
     private Action<GameObject>? landed;
+    private MeshRenderer? look;
+    private bool shaking;
+
+    // A landing ball squashes a little and springs back.
+    private readonly TweenPayload bounce = new()
+    {
+        tweenMode = TweenMode.SCALE,
+        values = new[] { new Vector3(1.14f, 0.84f, 1.14f), new Vector3(0.96f, 1.06f, 0.96f), Vector3.One },
+        duration = 0.18f,
+    };
 
     /// <summary>Played when the tube is completed (configured).</summary>
     public ParticleEffect? confetti_Effect { get; set; }
@@ -45,6 +67,48 @@ public sealed class Container : Component
     protected override void OnEnable()
     {
         balls.Clear();
+        shaking = false;
+        ShowLight(0f, Rgba.White, capped: false);
+    }
+
+    /// <summary>True while the tube shakes after a refused drop.</summary>
+    public bool IsShaking => shaking;
+
+    /// <summary>True when the tube shows that it is finished (its cap and glow).</summary>
+    public bool ShowsFinished => look is { Capped: true };
+
+    /// <summary>Where a ball added now would come to rest; none when the tube is full.</summary>
+    public Vector3? NextSlot
+    {
+        get
+        {
+            if (balls.Count >= Capacity)
+            {
+                return null;
+            }
+            var tube = Transform.Position;
+            return new Vector3(tube.X, SlotHeight(balls.Count), tube.Z);
+        }
+    }
+
+    /// <summary>Lights the tube as the one the lifted ball comes from (true) or would go to (false); off with none.</summary>
+    public void Light(bool? source)
+    {
+        if (ShowsFinished)
+        {
+            return;
+        }
+        ShowLight(source switch { true => SourceGlow, false => TargetGlow, null => 0f }, Rgba.White, capped: false);
+    }
+
+    /// <summary>A short shake from side to side: the drop found no room here.</summary>
+    public void Shake()
+    {
+        if (!shaking && GameObject.ActiveInHierarchy)
+        {
+            shaking = true;
+            StartRoutine(Shaking());
+        }
     }
 
     /// <summary>
@@ -69,12 +133,20 @@ public sealed class Container : Component
         var tube = Transform.Position;
         var slot = new Vector3(tube.X, y, tube.Z);
         var tween = ball.Tween;
+        tween?.Stop();
+        // A bounce that was cut short leaves no squashed ball behind.
+        ball.Transform.LocalScale = Vector3.One;
         if (!animate || tween == null)
         {
             ball.Transform.Position = slot;
             if (animate)
             {
                 PlayAnimation(ball.GameObject);
+            }
+            else if (balls.Count == Capacity && IsBallsSorted())
+            {
+                // Dealt or put back complete: it shows as finished, without the celebration.
+                ShowFinished();
             }
             return true;
         }
@@ -85,7 +157,6 @@ public sealed class Container : Component
             duration = 0.3f,
             values = [ball.Transform.Position, new Vector3(tube.X, height, tube.Z), slot],
         };
-        tween.Stop();
         tween.Play(payload, landed, null);
         return true;
     }
@@ -122,13 +193,66 @@ public sealed class Container : Component
         return true;
     }
 
-    // A ball has landed: the tube celebrates if it is complete now, judged on what it holds at this moment.
+    // A ball has landed: it bounces, and the tube celebrates if it is complete now, judged on what it holds at this moment.
     private void PlayAnimation(GameObject arrived)
     {
+        arrived.GetComponent<Tween>()?.Play(bounce);
         if (balls.Count == Capacity && IsBallsSorted())
         {
             confetti_Effect?.Play();
             GameManager.aud?.PlayEffectsSound();
+            ShowFinished();
+        }
+    }
+
+    // The cap and the glow in the colour of the four balls.
+    private void ShowFinished()
+    {
+        var colour = balls.Peek().GameObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Color ?? Rgba.White;
+        ShowLight(FinishedGlow, colour, capped: true);
+    }
+
+    private void ShowLight(float glow, Rgba colour, bool capped)
+    {
+        look ??= GameObject.GetComponent<MeshRenderer>();
+        if (look != null)
+        {
+            look.Glow = glow;
+            look.GlowColor = colour;
+            look.Capped = capped;
+        }
+    }
+
+    private IEnumerator Shaking()
+    {
+        var home = Transform.LocalPosition;
+        float elapsed = 0f;
+        while (elapsed < ShakeSeconds)
+        {
+            elapsed += GameTime.DeltaTime;
+            float t = Math.Clamp(elapsed / ShakeSeconds, 0f, 1f);
+            float dx = ShakeWidth * (1f - t) * MathF.Sin(t * ShakeTurns * 2f * MathF.PI);
+            Place(home + new Vector3(dx, 0f, 0f));
+            yield return null;
+        }
+        Place(home);
+        shaking = false;
+    }
+
+    // The tube and the balls resting in their slots move together; a ball still flying in keeps to its flight.
+    private void Place(Vector3 localPosition)
+    {
+        Transform.LocalPosition = localPosition;
+        var tube = Transform.Position;
+        int below = balls.Count;
+        foreach (var ball in balls)
+        {
+            below--;
+            var p = ball.Transform.Position;
+            if (MathF.Abs(p.Y - SlotHeight(below)) < 1e-3f)
+            {
+                ball.Transform.Position = new Vector3(tube.X, p.Y, tube.Z);
+            }
         }
     }
 }

@@ -16,7 +16,12 @@ namespace Pellora.Game.Puzzle;
 /// </summary>
 public sealed class SelectionManager : Component, IManager, IPointerReceiver
 {
-    private static readonly Vector3 GuideDrop = new(0f, -1f, 0f);
+    // The guide line ends over the ball's landing place, and bows up by this part of the way it crosses.
+    private const float GuideRise = 0.09f;
+    private const float GuideBend = 0.3f;
+
+    // How quickly a dragged ball catches up with where the pointer wants it (per second, exponential).
+    private const float CarryFollowRate = 30f;
 
     // A pointer that moves less than this share of the window's shorter side between press and release has not
     // dragged: a shaky tap is still a tap.
@@ -31,11 +36,16 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
     private Ball? selected_Ball;
     private bool ball_Dragged;
     private GroundPlane ground_Plane;
-    private Vector3 offset;
+    private GroundPlane lift_Plane;
     private Vector3 liftPoint;
     private Vector2 pressPosition;
     private Action<GameObject>? lifted;
     private bool result_Pending;
+    private bool guideShown;
+    private bool carrying;
+    private Vector3 carryGoal;
+    private Container? litSource;
+    private Container? litTarget;
 
     /// <summary>The guide line under a lifted ball (configured).</summary>
     public LineDrawer? line { get; set; }
@@ -53,7 +63,8 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
     public void Initialize()
     {
         ground_Plane = GroundPlane.Through(Vector3.UnitY, new Vector3(0f, planeY, 0f));
-        offset = Vector3.Zero;
+        // A dragged ball hangs right under the pointer at the lift height.
+        lift_Plane = GroundPlane.Through(Vector3.UnitY, new Vector3(0f, height, 0f));
         lifted = ShowGuideLine;
         if (line != null)
         {
@@ -65,11 +76,36 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
     // The board is played only under the game screen: once that screen is left (the back key, the way home, the
     // result), a lifted ball goes back into its tube rather than hang over the next screen.
+    // While a ball is lifted the guide line and the lights follow the pointer, dragged or only moved; a dragged
+    // ball glides to where the pointer wants it once its lift is over.
     protected override void Update()
     {
         if (selected_Ball != null && GameManager.screen?.Get(EScreen.GAME) is not { ActiveSelf: true })
         {
             ReturnSelection();
+        }
+        if (selected_Ball == null)
+        {
+            return;
+        }
+        if (carrying && selected_Ball.Tween is not { IsPlaying: true })
+        {
+            var position = selected_Ball.Transform.Position;
+            float follow = 1f - MathF.Exp(-CarryFollowRate * GameTime.DeltaTime);
+            if (Vector3.DistanceSquared(position, carryGoal) < 1e-8f)
+            {
+                selected_Ball.Transform.Position = carryGoal;
+            }
+            else
+            {
+                selected_Ball.Transform.Position = Vector3.Lerp(position, carryGoal, follow);
+                // Still gliding after the pointer stopped: the frames must be drawn.
+                Redraw.Request();
+            }
+        }
+        if (guideShown)
+        {
+            ShowGuide(selected_Ball.Transform.Position, ContainerUnder(Pointer.Position));
         }
     }
 
@@ -94,11 +130,13 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         {
             return;
         }
-        if (TryGroundPoint(screenPosition, out var p))
+        if (TryPlanePoint(lift_Plane, screenPosition, out var q))
         {
-            var q = p + offset;
-            selected_Ball.Transform.Position = q;
-            SetGuideLine(q);
+            // Over a tube that would take it the ball hovers over that tube's mouth; elsewhere it hangs under the pointer.
+            var over = ContainerUnder(screenPosition);
+            var hover = over != null && (over == current_Container || over.NextSlot.HasValue) ? over.Transform.Position : (Vector3?)null;
+            carryGoal = hover is { } mouth ? new Vector3(mouth.X, height, mouth.Z) : q;
+            carrying = true;
         }
         ball_Dragged = true;
     }
@@ -190,7 +228,7 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         {
             return;
         }
-        if (!TryGroundPoint(pointerPosition, out var p))
+        if (!TryPlanePoint(ground_Plane, pointerPosition, out _))
         {
             // Taken but not lifted: the next press drops it.
             return;
@@ -198,9 +236,12 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
         var ballPosition = selected_Ball.Transform.Position;
         liftPoint = new Vector3(ballPosition.X, height, ballPosition.Z);
-        offset = new Vector3(0f, liftPoint.Y - p.Y, liftPoint.Z - p.Z);
+        LightTubes(container, null);
 
         var tween = selected_Ball.Tween;
+        tween?.Stop();
+        // A landing bounce that was cut short leaves no squashed ball behind.
+        selected_Ball.Transform.LocalScale = Vector3.One;
         if (tween == null)
         {
             selected_Ball.Transform.Position = liftPoint;
@@ -213,7 +254,6 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
             values = [ballPosition, liftPoint],
             duration = 0.2f,
         };
-        tween.Stop();
         tween.Play(payload, lifted, null);
     }
 
@@ -227,6 +267,11 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         }
         if (current_Container != null && !current_Container.AddBall(selected_Ball, true))
         {
+            if (selected_Ball != null && container == current_Container)
+            {
+                // Dropped on a full tube: it shakes its head and the ball goes home.
+                current_Container.Shake();
+            }
             previous_Container?.AddBall(selected_Ball, true);
         }
         HideGuideLine();
@@ -255,13 +300,15 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         return camera == null ? null : PhysicsWorld.Raycast(camera.ScreenPointToRay(point));
     }
 
-    private bool TryGroundPoint(Vector2 screenPoint, out Vector3 point)
+    private Container? ContainerUnder(Vector2 point) => GetHitObject(point)?.GetComponent<Container>();
+
+    private static bool TryPlanePoint(GroundPlane plane, Vector2 screenPoint, out Vector3 point)
     {
         var camera = Camera.Main;
         if (camera != null)
         {
             var ray = camera.ScreenPointToRay(screenPoint);
-            if (ground_Plane.Raycast(ray, out float enter))
+            if (plane.Raycast(ray, out float enter))
             {
                 point = ray.GetPoint(enter);
                 return true;
@@ -273,31 +320,62 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
     private void ShowGuideLine(GameObject ball)
     {
-        SetGuideLine(liftPoint);
+        guideShown = true;
+        ShowGuide(liftPoint, ContainerUnder(Pointer.Position));
         if (line != null)
         {
             line.Visible = true;
         }
     }
 
-    private void SetGuideLine(Vector3 top)
+    /// <summary>
+    /// The line from the ball to where it would land if let go now: over the tube under the pointer when that has
+    /// room, else back over its own tube; a soft arc when it crosses over, a short drop when it is right above.
+    /// </summary>
+    private void ShowGuide(Vector3 ball, Container? over)
     {
-        if (line == null)
+        var home = current_Container;
+        var target = over != null && over != home && over.NextSlot.HasValue ? over : home;
+        LightTubes(home, target != home ? target : null);
+        if (line == null || target?.NextSlot is not { } landing)
         {
             return;
         }
-        line.SetPoint(0, top);
-        line.SetPoint(1, top + GuideDrop);
+        var end = landing + new Vector3(0f, GuideRise, 0f);
+        line.SetPoint(0, ball);
+        line.SetPoint(1, end);
+        float across = new Vector2(end.X - ball.X, end.Z - ball.Z).Length();
+        line.Bend = GuideBend * across;
+    }
+
+    private void LightTubes(Container? source, Container? target)
+    {
+        if (litSource != source)
+        {
+            litSource?.Light(null);
+            litSource = source;
+        }
+        if (litTarget != target)
+        {
+            litTarget?.Light(null);
+            litTarget = target;
+        }
+        litSource?.Light(true);
+        litTarget?.Light(false);
     }
 
     private void HideGuideLine()
     {
+        guideShown = false;
+        carrying = false;
+        LightTubes(null, null);
         if (line == null)
         {
             return;
         }
         line.SetPoint(0, Vector3.Zero);
         line.SetPoint(1, Vector3.Zero);
+        line.Bend = 0f;
         line.Visible = false;
     }
 

@@ -37,7 +37,7 @@ public sealed class MoveInputTests : IDisposable
     }
 
     [Fact]
-    public void DraggingKeepsTheBallAtTheLiftHeightOverAGuideLineOneUnitLong()
+    public void DraggingCarriesTheBallUnderThePointerWithAGuideToWhereItWouldLand()
     {
         board.Arrange("RRGG", "GGRR", "");
         board.Press(board.Tube(0));
@@ -45,15 +45,32 @@ public sealed class MoveInputTests : IDisposable
         var ball = GameManager.select.SelectedBall!;
         Assert.Equal(LiftHeight, ball.Transform.Position.Y, 3);
         Assert.True(board.Line.Visible);
+        // Lifted, the guide drops from the ball into the mouth of its own tube, over the three balls left.
+        AssertGuide(ball.Transform.Position, board.Tube(0), 3);
 
-        board.Game.DragTo(BoardSession.ScreenOf(board.Tube(2)));
+        var overEmpty = BoardSession.ScreenOf(board.Tube(2));
+        board.Game.DragTo(overEmpty);
 
         var position = ball.Transform.Position;
         Assert.Equal(LiftHeight, position.Y, 3);
-        Assert.Equal(board.Tube(2).Transform.Position.X, position.X, 1);
-        Assert.Equal(position, board.Line.GetPoint(0));
-        Assert.Equal(position - Vector3.UnitY, board.Line.GetPoint(1));
+        Assert.True(Vector2.Distance(overEmpty, GameHarness.ScreenOf(position)) < 1f, "The dragged ball is not under the pointer.");
+        AssertGuide(position, board.Tube(2), 0);
+        Assert.True(board.Line.Bend > 0f, "Crossing over to another tube, the guide should bow.");
+
+        // Over a full tube the guide points home.
+        board.Game.DragTo(BoardSession.ScreenOf(board.Tube(1)));
+        AssertGuide(ball.Transform.Position, board.Tube(0), 3);
         Assert.True(board.Line.Visible);
+    }
+
+    private void AssertGuide(Vector3 ball, Pellora.Game.Puzzle.Container landsIn, int ballsBelow)
+    {
+        BoardSession.AssertNear(ball, board.Line.GetPoint(0));
+        var end = board.Line.GetPoint(1);
+        var tube = landsIn.Transform.Position;
+        Assert.Equal((tube.X, tube.Z), (end.X, end.Z));
+        // Just over the slot the ball would take, never down through the balls.
+        Assert.InRange(end.Y, 0.05f + 0.15f * ballsBelow, 0.05f + 0.15f * ballsBelow + 0.15f);
     }
 
     public static TheoryData<string, string, string, string, int, float> Releases => new()
