@@ -82,7 +82,7 @@ public sealed class BoardFrame
         };
     }
 
-    public void AddTube(Matrix4x4 worldMatrix, TubeShape shape, TubeShape glass, Rgba tint)
+    public void AddTube(Matrix4x4 worldMatrix, TubeShape shape, TubeShape glass, Rgba tint, float glow = 0f, Rgba glowColor = default, bool capped = false)
     {
         if (TubeCount == tubes.Length)
         {
@@ -97,6 +97,9 @@ public sealed class BoardFrame
             Shape = shape,
             Glass = glass,
             Tint = tint,
+            Glow = glow,
+            GlowColor = glowColor,
+            Capped = capped,
         };
     }
 
@@ -113,7 +116,8 @@ public sealed class BoardFrame
         if (shape >= 0)
         {
             int glass = BoardLooks.TubeIndexOf(material.Look);
-            AddTube(renderer.Transform.LocalToWorld, (TubeShape)shape, (TubeShape)(glass >= 0 ? glass : shape), material.Color);
+            AddTube(renderer.Transform.LocalToWorld, (TubeShape)shape, (TubeShape)(glass >= 0 ? glass : shape), material.Color,
+                renderer.Glow, renderer.GlowColor, renderer.Capped);
         }
     }
 

@@ -1,16 +1,24 @@
 using System.Numerics;
+using Pellora.Runtime.UI;
 using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// What lies on or over the board without writing depth: the soft shadows under the tubes (before the glass), and
-/// after it the neon glow, the confetti and the guide line.
+/// What lies on or over the board without writing depth: the soft shadows under the tubes and under a ball held
+/// over them (before the glass), and after it the neon glow, the light of a lit or finished tube, the caps of
+/// finished tubes, the confetti and the guide line.
 /// </summary>
 public sealed class EffectsPass : IDisposable
 {
     // rlgl's RL_CULL_FACE_BACK, which raylib-cs has no name for.
     private const int CullBackFaces = 1;
+
+    // A ball this high is held over the tubes and casts its own shadow on the floor.
+    private const float HeldBallHeight = 0.66f;
+
+    // The guide line is drawn as this many straight pieces along its arc.
+    private const int LinePieces = 14;
 
     private readonly BoardShaders shaders;
     private readonly DrawBatch batch;
@@ -38,6 +46,14 @@ public sealed class EffectsPass : IDisposable
             var offset = new Vector3(0.035f, 0f, -0.03f) * tube.Scale;
             GroundQuad(tube.Foot + offset, y, 0.21f * tube.Scale, new Color(0, 0, 0, 120));
             GroundQuad(tube.Foot, y + 0.0005f, 0.12f * tube.Scale, new Color(0, 0, 0, 110));
+        }
+        foreach (ref var ball in frame.Balls)
+        {
+            if (ball.Centre.Y > HeldBallHeight)
+            {
+                // Softer and wider the higher the ball is held.
+                GroundQuad(ball.Centre, BoardLooks.Ground + 0.001f, 0.13f, new Color(0, 0, 0, 60));
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -76,12 +92,44 @@ public sealed class EffectsPass : IDisposable
             }
         }
         shaders.Glow.Draw(meshes.NeonGlow, batch.Transforms, count, shaders.NoMark);
+        DrawTubeLight(frame, meshes);
+    }
+
+    // A lit tube glows through its glass in its light's colour, and a pool of that light spreads on the floor.
+    private void DrawTubeLight(BoardFrame frame, BoardMeshes meshes)
+    {
+        foreach (ref var tube in frame.Tubes)
+        {
+            if (tube.Glow <= 0f)
+            {
+                continue;
+            }
+            var c = tube.GlowColor;
+            batch.Transforms[0] = ShaderProgram.Pack(tube.Model, new Vector4(c.R, c.G, c.B, 1f), 0.5f * tube.Glow);
+            shaders.Glow.Draw(meshes.Tubes[(int)tube.Shape], batch.Transforms, 1, shaders.NoMark);
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (ref var tube in frame.Tubes)
+        {
+            if (tube.Glow > 0f)
+            {
+                var glow = UiColors.ToColor(tube.GlowColor, 0.55f * tube.Glow);
+                GroundQuad(tube.Foot, tube.Foot.Y + BoardLooks.Ground * tube.Scale + 0.001f, 0.26f * tube.Scale, glow);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>The confetti and the guide line, alpha blended over everything.</summary>
     public void DrawOverlays(BoardFrame frame, bool intoTransparentTarget)
     {
         BoardBlend.BeginAlpha(intoTransparentTarget);
+        DrawCaps(frame);
         DrawConfetti(frame);
         DrawLines(frame);
         Rlgl.DrawRenderBatchActive();
@@ -125,6 +173,29 @@ public sealed class EffectsPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // A finished tube wears a lid in the colour of its balls: a rim band and a lighter, slightly domed top.
+    private static void DrawCaps(BoardFrame frame)
+    {
+        foreach (ref var tube in frame.Tubes)
+        {
+            if (!tube.Capped)
+            {
+                continue;
+            }
+            float s = tube.Scale;
+            var rim = tube.Foot + new Vector3(0f, BoardLooks.TubeRim * s, 0f);
+            var band = UiColors.ToColor(tube.GlowColor.Scale(0.85f));
+            var top = UiColors.ToColor(new Rgba(
+                tube.GlowColor.R + (1f - tube.GlowColor.R) * 0.35f,
+                tube.GlowColor.G + (1f - tube.GlowColor.G) * 0.35f,
+                tube.GlowColor.B + (1f - tube.GlowColor.B) * 0.35f));
+            float outer = BoardLooks.TubeOuterRadius * 1.12f * s;
+            Raylib.DrawCylinder(rim - new Vector3(0f, 0.012f * s, 0f), outer, outer, 0.04f * s, 20, band);
+            Raylib.DrawCylinder(rim + new Vector3(0f, 0.028f * s, 0f), outer * 0.92f, outer * 0.55f, 0.02f * s, 20, top);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private static void DrawLines(BoardFrame frame)
     {
         foreach (var line in frame.Lines)
@@ -133,10 +204,20 @@ public sealed class EffectsPass : IDisposable
             var b = BoardFrame.ToRender(line.GetPoint(line.PointCount - 1));
             float radius = MathF.Max(line.Width, 0.004f) * 0.5f;
             var color = UiColors.ToColor(line.Color);
-            // A bright core in a faint halo, and a dot where the ball will go.
-            Raylib.DrawCylinderEx(a, b, radius * 2.6f, radius * 2.6f, 10, UiColors.Fade(color, 0.22f));
-            Raylib.DrawCylinderEx(a, b, radius, radius, 10, color);
-            Raylib.DrawSphereEx(b, radius * 2.2f, 8, 8, color);
+            var halo = UiColors.Fade(color, 0.2f);
+            var core = UiColors.Fade(color, 0.85f);
+            // A soft arc (straight when it has no bend): a faint halo round a bright core, and a ring where the ball will go.
+            var from = a;
+            int pieces = line.Bend > 0.002f ? LinePieces : 1;
+            for (int i = 1; i <= pieces; i++)
+            {
+                float t = (float)i / pieces;
+                var to = Vector3.Lerp(a, b, t) + new Vector3(0f, 4f * t * (1f - t) * line.Bend, 0f);
+                Raylib.DrawCylinderEx(from, to, radius * 2.6f, radius * 2.6f, 8, halo);
+                Raylib.DrawCylinderEx(from, to, radius, radius, 8, core);
+                from = to;
+            }
+            Raylib.DrawSphereEx(b, radius * 2.4f, 10, 10, core);
         }
     }
 

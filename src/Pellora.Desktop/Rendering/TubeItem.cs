@@ -14,4 +14,9 @@ public struct TubeItem
     /// <summary>The glass kind from the material's look (frosted, neon...), usually the same skin as the shape.</summary>
     public TubeShape Glass;
     public Rgba Tint;
+    /// <summary>How strongly the tube is lit (a selection, a finished tube), 0 to 1, and in which colour.</summary>
+    public float Glow;
+    public Rgba GlowColor;
+    /// <summary>A finished tube wears a cap in its glow colour.</summary>
+    public bool Capped;
 }

@@ -37,7 +37,7 @@ public sealed class MoveInputTests : IDisposable
     }
 
     [Fact]
-    public void DraggingCarriesTheBallUnderThePointerWithAGuideToWhereItWouldLand()
+    public void ADraggedBallHoversOverTheTubeUnderThePointerWithAGuideToWhereItWouldLand()
     {
         board.Arrange("RRGG", "GGRR", "");
         board.Press(board.Tube(0));
@@ -48,16 +48,24 @@ public sealed class MoveInputTests : IDisposable
         // Lifted, the guide drops from the ball into the mouth of its own tube, over the three balls left.
         AssertGuide(ball.Transform.Position, board.Tube(0), 3);
 
-        var overEmpty = BoardSession.ScreenOf(board.Tube(2));
-        board.Game.DragTo(overEmpty);
-
-        var position = ball.Transform.Position;
-        Assert.Equal(LiftHeight, position.Y, 3);
-        Assert.True(Vector2.Distance(overEmpty, GameHarness.ScreenOf(position)) < 1f, "The dragged ball is not under the pointer.");
-        AssertGuide(position, board.Tube(2), 0);
+        board.Game.DragTo(BoardSession.ScreenOf(board.Tube(2)));
+        // On its way across, the guide bows from the ball to the tube it heads for.
+        AssertGuide(ball.Transform.Position, board.Tube(2), 0);
         Assert.True(board.Line.Bend > 0f, "Crossing over to another tube, the guide should bow.");
+        board.Game.Run(0.3f);
 
-        // Over a full tube the guide points home.
+        // Over the empty tube's mouth, at the lift height, with a short drop to the bottom slot.
+        BoardSession.AssertNear(board.Tube(2).Transform.Position with { Y = LiftHeight }, ball.Transform.Position, 1e-3f);
+        AssertGuide(ball.Transform.Position, board.Tube(2), 0);
+
+        // Over empty space the ball hangs under the pointer, and the guide points home.
+        board.Game.DragTo(EmptySpace);
+        board.Game.Run(0.3f);
+        Assert.Equal(LiftHeight, ball.Transform.Position.Y, 3);
+        Assert.True(Vector2.Distance(EmptySpace, GameHarness.ScreenOf(ball.Transform.Position)) < 1f, "The ball is not under the pointer.");
+        AssertGuide(ball.Transform.Position, board.Tube(0), 3);
+
+        // Over a full tube too.
         board.Game.DragTo(BoardSession.ScreenOf(board.Tube(1)));
         AssertGuide(ball.Transform.Position, board.Tube(0), 3);
         Assert.True(board.Line.Visible);
