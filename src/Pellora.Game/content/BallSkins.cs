@@ -12,11 +12,15 @@ public static class BallSkins
     public static readonly IReadOnlyList<string> Names =
         ["glossy", "matte", "metal", "glass", "striped", "numbered", "symbols", "dotted", "marble", "planet", "neon", "candy"];
 
-    /// <summary>Colour values 0 (no colour yet) to 9, in the order of the colour enumeration.</summary>
+    /// <summary>
+    /// Colour values 0 (no colour yet) to 9, in the order of the colour enumeration: red, green, orange, yellow,
+    /// purple, blue, cyan, pink and black, set apart by lightness as well as hue so that pairs such as red and
+    /// pink, or black and a deep background, stay easy to tell apart in every skin and tube.
+    /// </summary>
     public static readonly IReadOnlyList<Rgba> Colours =
     [
-        Rgba.Hex("#9E9E9E"), Rgba.Hex("#E53935"), Rgba.Hex("#43A047"), Rgba.Hex("#FB8C00"), Rgba.Hex("#FDD835"),
-        Rgba.Hex("#8E24AA"), Rgba.Hex("#1E88E5"), Rgba.Hex("#00ACC1"), Rgba.Hex("#EC407A"), Rgba.Hex("#263238"),
+        Rgba.Hex("#9E9E9E"), Rgba.Hex("#E11500"), Rgba.Hex("#348B3E"), Rgba.Hex("#F39213"), Rgba.Hex("#FAE500"),
+        Rgba.Hex("#66109E"), Rgba.Hex("#2482F3"), Rgba.Hex("#06C7DF"), Rgba.Hex("#E74392"), Rgba.Hex("#0B110E"),
     ];
 
     /// <summary>A distinct shape per colour value 1 to 9, so the symbols skin plays without telling colours apart.</summary>

@@ -8,9 +8,13 @@ namespace Pellora.Game.Content;
 /// <summary>The board: ball and tube templates of every skin, the coin, the background colours, the guide line.</summary>
 public static class BoardContent
 {
-    // Deep, calm tones the bright balls stand out against: navy, teal, plum, forest, slate, wine, indigo, cocoa.
-    private static readonly string[] BackgroundHexes =
-        ["#1A2A4F", "#0E4A52", "#4A2549", "#1F4A30", "#34404E", "#5A1F33", "#2C2A6E", "#4A3326"];
+    /// <summary>
+    /// Deep, calm tones the bright balls stand out against: navy, teal, plum, forest, dusk, wine, indigo, cocoa. The
+    /// greyish and the greenish ones are a little lighter than the rest, so that a black ball seen through tinted
+    /// glass still stands out from them.
+    /// </summary>
+    public static readonly IReadOnlyList<Rgba> Backgrounds =
+        new[] { "#1A2A4F", "#136B6B", "#4A2549", "#24553A", "#5A5470", "#5A1F33", "#2C2A6E", "#4A3326" }.Select(Rgba.Hex).ToArray();
 
     public static void Configure(GameObject root, PoolManager pool, SkinManager skin, SelectionManager select, SceneObjects scene)
     {
@@ -30,11 +34,7 @@ public static class BoardContent
         pool.tubesPool = tubesPool;
         pool.coinsPool = new ItemsPool(CoinContent.CreateTemplate());
 
-        var backgrounds = new Rgba[BackgroundHexes.Length];
-        for (int i = 0; i < backgrounds.Length; i++)
-        {
-            backgrounds[i] = Rgba.Hex(BackgroundHexes[i]);
-        }
+        var backgrounds = Backgrounds.ToArray();
         skin.bgColors = backgrounds;
         skin.bgMaterial = new Material("background", backgrounds[0], "background");
         scene.Camera.Background = skin.bgMaterial;

@@ -12,7 +12,8 @@ public static class TubeSkins
     /// <summary>The skins in index order; the desktop draws "tube/&lt;name&gt;" in "glass/&lt;name&gt;".</summary>
     public static readonly IReadOnlyList<string> Names = ["classic", "testtube", "square", "hex", "frosted", "neon"];
 
-    /// <summary>The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow.</summary>
+    /// <summary>The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow
+    /// that lives in its rings, so its glass stays clear enough for dark balls.</summary>
     public static readonly IReadOnlyList<Rgba> GlassTints =
     [
         new(0.86f, 0.94f, 1.00f, 0.30f),
@@ -20,7 +21,7 @@ public static class TubeSkins
         new(0.90f, 0.96f, 1.00f, 0.30f),
         new(0.84f, 1.00f, 0.94f, 0.30f),
         new(0.95f, 0.97f, 1.00f, 0.55f),
-        new(0.30f, 0.95f, 1.00f, 0.40f),
+        new(0.30f, 0.95f, 1.00f, 0.25f),
     ];
 
     /// <summary>The tube as drawn, around its foot: its outer radius, and from under its foot to its rim.</summary>

@@ -112,7 +112,7 @@ void main()
         float turbulence = fbm(p) + 0.5 * fbm(p * 2.1 + vec3(5.2, 1.3, 2.8));
         float layers = sin((n.x * 1.3 + n.y * 2.0 - n.z * 0.6) * 2.4 + turbulence * 7.0);
         float cloud = smoothstep(-0.6, 0.9, layers);
-        vec3 stone = mix(base * 0.78, mix(base, white, 0.55), cloud);
+        vec3 stone = mix(base * 0.78, mix(base, white, 0.45), cloud);
         float vein = pow(1.0 - abs(layers), 10.0);
         stone = mix(stone, white, vein * 0.85);
         float darkVein = pow(1.0 - abs(sin((n.z * 1.1 + n.x * 0.7) * 2.0 + turbulence * 9.0)), 26.0);
@@ -130,11 +130,12 @@ void main()
         float storm = inside(length(spot * vec2(1.0, 1.5)), 0.17);
         base = mix(base, dark * 0.8, storm * 0.85);
     #elif PATTERN == FINISH_CANDY
-        // Candy: two halves, the colour and a lighter tint, twisted round the ball.
+        // Candy: two halves, the colour and a lighter tint, twisted round the ball. The tint keeps enough of the
+        // colour that red and pink, or yellow and orange, stay apart in it.
         float angle = atan(n.z, n.x) + n.y * 2.8;
         float s = sin(angle);
         float tinted = 1.0 - inside(s, 0.0);
-        base = mix(base, mix(base, white, 0.62), tinted);
+        base = mix(base, mix(base, white, 0.40), tinted);
     #endif
 
     #if PATTERN == FINISH_NUMBERED || PATTERN == FINISH_SYMBOLS
@@ -177,7 +178,7 @@ void main()
         float heaven = mix(1.10, 0.62, smoothstep(0.05, 0.9, e));
         float env = mix(ground, heaven, sky);
         env += 1.2 * pow(max(dot(R, L), 0.0), 20.0);
-        vec3 tint = mix(base, vec3(1.0), 0.06 + 0.22 * (1.0 - lum)) * 1.05;
+        vec3 tint = mix(base, vec3(1.0), 0.06 + 0.10 * (1.0 - lum)) * 1.05;
         color = base * 0.18 * (ambient + diff) + tint * env * 0.82 + specular * mix(tint, vec3(1.0), 0.6);
         // Metal reflects more at grazing angles: a bright coloured edge.
         color += mix(tint, vec3(1.0), 0.3) * fres * 0.55;
