@@ -9,6 +9,10 @@ namespace Pellora.Game.Content;
 /// </summary>
 public sealed class BoardClearance : Component
 {
+    // A widget of a screen that fades counts while it is at least half there: the board makes room as PLAY fades in,
+    // and takes the room as PLAY fades out.
+    private const float HalfShown = 0.5f;
+
     /// <summary>True when the widget stands above the board, false when it stands below it.</summary>
     public bool Above { get; set; } = true;
 
@@ -25,7 +29,7 @@ public sealed class BoardClearance : Component
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not BoardClearance widget || widget.GameObject.RectTransform is not { } rect
-                || !widget.GameObject.ActiveInHierarchy || widget.GameObject.IsDestroyed)
+                || !widget.GameObject.ActiveInHierarchy || widget.GameObject.IsDestroyed || Opacity(rect) < HalfShown)
             {
                 continue;
             }
@@ -40,5 +44,19 @@ public sealed class BoardClearance : Component
             }
         }
         return (top, MathF.Max(bottom, top));
+    }
+
+    // The product of the UI groups' opacities from the widget up to the canvas.
+    private static float Opacity(Transform node)
+    {
+        float opacity = 1f;
+        for (var at = node; at != null; at = at.Parent)
+        {
+            if (at.GameObject.GetComponent<UIGroup>() is { } group)
+            {
+                opacity *= group.Alpha;
+            }
+        }
+        return opacity;
     }
 }

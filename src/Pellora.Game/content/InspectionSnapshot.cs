@@ -46,6 +46,9 @@ public static class InspectionSnapshot
 
     private static void WriteScreens(Utf8JsonWriter writer)
     {
+        // The top screen has finished coming up: it takes its keys and buttons now.
+        var top = Optional(() => GameManager.screen?.CurrentScreen());
+        writer.WriteBoolean("settled", top is { IsScreenLocked: false });
         writer.WriteStartArray("screens");
         string stack = Optional(() => GameManager.screen?.PrintStack()) ?? string.Empty;
         foreach (var id in stack.Split(' ', StringSplitOptions.RemoveEmptyEntries))

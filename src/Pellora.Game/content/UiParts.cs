@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pellora.Game.Screens.Framework;
+using Pellora.Game.Tweening;
 using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Content;
@@ -13,6 +15,13 @@ public static class UiParts
         rect.SetParent(parent, keepWorld: false);
         rect.Stretch();
         return rect;
+    }
+
+    /// <summary>Lets a full screen fade in and out: the UI group of its root and the tween that plays the fade.</summary>
+    public static void Fading(AScreen screen)
+    {
+        screen.canvasGroup = screen.GameObject.AddComponent<UIGroup>();
+        screen.root_Tween = screen.GameObject.AddComponent<Tween>();
     }
 
     /// <summary>A UI object without a parent that fills whatever it is put under (the root of a template).</summary>

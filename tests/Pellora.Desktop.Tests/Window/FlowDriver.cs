@@ -43,7 +43,7 @@ public sealed class FlowDriver
     public void Log(string line) => log($"{clock.Elapsed.TotalSeconds,6:0.00} s  {line}");
 
     public JsonElement WaitForTop(string screen) =>
-        WaitFor(s => Snapshots.TopScreen(s) == screen, $"the {screen} screen on top");
+        WaitFor(s => Snapshots.TopScreen(s) == screen && Snapshots.Settled(s), $"the {screen} screen on top");
 
     /// <summary>
     /// Waits until the button is shown, can be pressed and stands in the same place in two snapshots of

@@ -10,7 +10,11 @@ public static class Snapshots
 
     /// <summary>The home screen on top with its play button and the board behind it.</summary>
     public static bool AtHome(JsonElement snapshot) =>
-        TopScreen(snapshot) == "HOME" && Button(snapshot, "PlayButton") != null && HasBoard(snapshot);
+        TopScreen(snapshot) == "HOME" && Settled(snapshot) && Button(snapshot, "PlayButton") != null && HasBoard(snapshot);
+
+    /// <summary>The top screen has finished its fade in: its keys and buttons answer.</summary>
+    public static bool Settled(JsonElement snapshot) =>
+        !snapshot.TryGetProperty("settled", out var settled) || settled.GetBoolean();
 
     public static string? TopScreen(JsonElement snapshot) =>
         snapshot.GetProperty("screens").EnumerateArray().Select(s => s.GetString()).FirstOrDefault();

@@ -84,7 +84,8 @@ public sealed class BoardCameraFitTests : IDisposable
         Assert.Equal(home, BoardOnScreen().Bottom, 1);
 
         game.Click("PlayButton");
-        game.Step(3);
+        // Home fades out; once PLAY is less than half there the board starts to take its room.
+        game.Step(10);
 
         float early = BoardOnScreen().Bottom;
         Assert.InRange(early, home + 1f, home + 0.5f * (settled - home));

@@ -12,8 +12,11 @@ namespace Pellora.Tests.Screens;
 /// <summary>What a player does between the screens, as steps of a script on the harness.</summary>
 internal static class PlayerSteps
 {
-    /// <summary>Longer than a pop-up's fade and slide, with a frame to spare for the next request.</summary>
-    public const float Transition = 0.35f;
+    /// <summary>
+    /// Longer than a screen's fade (and a pop-up's slide), and than a full screen's fade followed by the pop-up it
+    /// asks for, with frames to spare for the next request.
+    /// </summary>
+    public const float Transition = 0.5f;
 
     private const float SplashSeconds = 2f;
 

@@ -34,8 +34,9 @@ public sealed class StillScreenTests : IDisposable
     {
         game.AtHome();
 
-        string beats = Frames((int)(HomeScreen.PulseBeats * 60 * 0.9f));
-        game.Run(HomeScreen.PulseBeats * 0.1f + 0.1f);
+        // The pulse started as home came up, a little before the steps to reach it were over.
+        string beats = Frames((int)(HomeScreen.PulseBeats * 60 * 0.8f));
+        game.Run(HomeScreen.PulseBeats * 0.2f + 0.1f);
 
         Assert.DoesNotContain('.', beats);
         Assert.Equal(Still(300), Frames(300));

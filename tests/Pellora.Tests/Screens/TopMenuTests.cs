@@ -77,9 +77,9 @@ public sealed class TopMenuTests : IDisposable
         // Back on the game screen the offer starts again from zero.
         game.Tap("SettingsCloseButton");
         Assert.Equal(EScreen.GAME, Top);
-        game.Run(4.5f);
+        game.Run(4.8f - Transition);
         Assert.False(IsVisible("SkipButton"));
-        game.Run(0.6f);
+        game.Run(0.4f);
         Assert.True(IsVisible("SkipButton"));
 
         game.Tap("SettingsButton");

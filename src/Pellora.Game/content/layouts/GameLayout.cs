@@ -8,7 +8,7 @@ public static class GameLayout
     public static GameObject Build(string name)
     {
         var root = UiParts.Root(name);
-        root.GameObject.AddComponent<GameScreen>();
+        UiParts.Fading(root.GameObject.AddComponent<GameScreen>());
         return root.GameObject;
     }
 }

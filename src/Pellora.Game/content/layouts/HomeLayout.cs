@@ -19,6 +19,7 @@ public static class HomeLayout
     {
         var root = UiParts.Root(name);
         var home = root.GameObject.AddComponent<HomeScreen>();
+        UiParts.Fading(home);
         home.target_Store = store;
         home.promo_Package_Id = settings.PromoPackageId;
         home.promo_App_Id = settings.PromoAppId;

@@ -19,6 +19,7 @@ public static class ResultLayout
     {
         var root = UiParts.Root(name);
         var result = root.GameObject.AddComponent<ResultScreen>();
+        UiParts.Fading(result);
         result.coins_Layer = coinsLayer;
         UiParts.Blocker("Dim", root, Palette.ResultDim);
 

@@ -14,7 +14,7 @@ public static class SplashLayout
     {
         var root = UiParts.Root(name);
         UiParts.Fill(root, Palette.SplashTop, bottom: Palette.SplashBottom, raycast: true);
-        root.GameObject.AddComponent<SplashScreen>();
+        UiParts.Fading(root.GameObject.AddComponent<SplashScreen>());
 
         // Four rows of balls, four at the bottom and one at the top, the way they would rest in a heap.
         var heap = UiParts.Node("Balls", root, Anchors.AtHeight(0.62f), new Vector2(4 * BallStep, 4 * BallStep));

@@ -7,7 +7,8 @@ namespace Pellora.Game.Screens.Framework;
 
 /// <summary>
 /// A full screen or a pop-up. The screen manager shows and hides it only through <see cref="Payload"/> and
-/// <see cref="OnFocus"/>; a pop-up fades its UI group and slides its panel in 0.2 s, a full screen switches at once.
+/// <see cref="OnFocus"/>; a screen with a UI group and a fade tween fades in and out in 0.2 s (full screens cross-fade
+/// as one hands over to the next), and a pop-up's card slides with it.
 /// While a transition runs the screen is locked, which holds back every further navigation step.
 /// </summary>
 public abstract class AScreen : Component
@@ -140,7 +141,7 @@ public abstract class AScreen : Component
         }
         GameObject.SetActive(true);
         OnShow();
-        if (Type == ScreenType.POP && Fades)
+        if (Fades)
         {
             alpha_Tween_Option.reverse = false;
             root_Tween!.Play(alpha_Tween_Option, _ =>
@@ -163,7 +164,7 @@ public abstract class AScreen : Component
             return;
         }
         OnRemove();
-        if (Type == ScreenType.POP && Fades)
+        if (Fades)
         {
             alpha_Tween_Option.reverse = true;
             root_Tween!.Play(alpha_Tween_Option, _ =>
@@ -180,8 +181,8 @@ public abstract class AScreen : Component
         IsScreenLocked = false;
     }
 
-    // A pop-up without its fade would never get the fade's callback and would hold the navigation locked for good;
-    // such a pop-up switches at once like a full screen instead.
+    // A screen without its fade would never get the fade's callback and would hold the navigation locked for good;
+    // such a screen switches at once instead.
     private bool Fades => root_Tween != null && alpha_Tween_Option.canvasGroup != null;
 
     /// <summary>The standard close action: the click sound, then a request to remove this screen.</summary>
