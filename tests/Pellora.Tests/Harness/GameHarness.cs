@@ -52,6 +52,9 @@ public sealed class GameHarness : IDisposable
 
     public string SavePath => Path.Combine(DataFolder, Settings.SaveFileName);
 
+    /// <summary>Runs after every frame the harness steps (a soak checks its invariants here).</summary>
+    public Action? AfterEachFrame { get; set; }
+
     /// <summary>
     /// This test expects the game to log an error line containing <paramref name="fragment"/>: such lines do not
     /// fail it, and the test fails if none was logged by the end.
@@ -92,6 +95,7 @@ public sealed class GameHarness : IDisposable
         {
             HeadlessHost.Step();
             ThrowOnUnexpectedErrorLines();
+            AfterEachFrame?.Invoke();
         }
     }
 
