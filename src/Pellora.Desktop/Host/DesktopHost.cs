@@ -60,14 +60,14 @@ public sealed class DesktopHost : IDisposable
     {
         if (GameWindow.DisplayProblem() is { } noScreen)
         {
-            Console.Error.WriteLine(noScreen);
+            FatalMessage.Say(noScreen);
             return NoDisplayExitCode;
         }
         AddLogSink(new StandardErrorLog());
         var folder = SavingFolder.Open(options.DataDirectory);
         if (folder.HeldElsewhere is { } owner)
         {
-            Console.Error.WriteLine(owner);
+            FatalMessage.Say(owner);
             return AlreadyRunningExitCode;
         }
         folderLock = folder.Lock;
@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         NativeLogs.RouteRaylib(fileLog);
         if (!GameWindow.TryOpen(out string noDisplay))
         {
-            Console.Error.WriteLine(noDisplay);
+            FatalMessage.Say(noDisplay);
             return NoDisplayExitCode;
         }
         X11Session.Watch(ShutDownGame);
