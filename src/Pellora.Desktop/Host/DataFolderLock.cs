@@ -36,7 +36,8 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, FileName);
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: on a full disk the id's write fails here, and nothing is left for the close to trip over.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 byte[] id = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -64,5 +65,15 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // The lock goes with the handle whatever the close says.
+        }
+    }
 }

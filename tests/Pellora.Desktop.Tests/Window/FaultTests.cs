@@ -70,6 +70,23 @@ public sealed class FaultTests
     }
 
     [SkippableFact]
+    public void OnAFullDiskTheGameRunsAndEndsInOrderSayingOnceThatItsLogCannotBeWritten()
+    {
+        WindowEnvironment.RequireDisplay();
+        using var disk = FullDisk.Mount();
+        using var game = GameProcess.Start(
+            environment: new Dictionary<string, string> { ["PELLORA_EXIT_AFTER"] = "2" },
+            start: new GameStart { DataFolder = Path.Combine(disk.MountPoint, "data") });
+
+        Assert.True(game.WaitForExit(), game.Describe());
+
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{game.Describe()}");
+        Assert.Single(game.OutputLines, l => l.StartsWith("The log ", StringComparison.Ordinal) && l.Contains("cannot be written"));
+        Assert.DoesNotContain("Unhandled exception", game.Output);
+        Assert.Contains(game.OutputLines, l => l.StartsWith("Exit timer", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void AFolderWhereTheSaveFileBelongsIsKeptAsideAndAValidSaveWritten()
     {
         using var game = GameProcess.Start(prepare: folder =>
