@@ -16,13 +16,20 @@ public sealed class SavingFolderTests : IDisposable
     {
         "under a regular file",
         "under /proc",
+        "with a folder where the lock file belongs",
     };
 
     [Theory]
     [MemberData(nameof(ImpossibleFolders))]
     public void AFolderThatCannotBeMadeMeansNoSavingSaidOnceAndNoException(string where)
     {
-        string wanted = where == "under /proc" ? "/proc/pellora-test/data" : Path.Combine(WithFile(), "data");
+        string wanted = where switch
+        {
+            "under /proc" => "/proc/pellora-test/data",
+            "under a regular file" => Path.Combine(WithFile(), "data"),
+            // Made, but nothing can be written in it the way the game writes (as root, permissions stop nothing).
+            _ => Directory.CreateDirectory(Path.Combine(root, "data", DataFolderLock.FileName)).Parent!.FullName,
+        };
         var log = new RecordingLog();
         DebugLog.AddSink(log);
         try
