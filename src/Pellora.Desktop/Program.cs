@@ -1,4 +1,14 @@
 using Pellora.Desktop.Host;
 
-using var host = new DesktopHost(HostOptions.FromEnvironment());
+var options = HostOptions.FromEnvironment();
+if (args.Length > 0)
+{
+    CommandLine.UseParentConsole();
+    if (CommandLine.Handle(args, Console.Out, Console.Error, CommandLine.DataFolderLine(options.DataDirectory)) is int exitCode)
+    {
+        return exitCode;
+    }
+}
+
+using var host = new DesktopHost(options);
 return host.Run();

@@ -6,7 +6,7 @@ public static class DataFolder
     public const string AppFolderName = "Pellora";
 
     /// <summary>
-    /// The folder for this machine and user (see <see cref="Locate"/>), created if missing; or null with the reason
+    /// The folder for this machine and user (see <see cref="Locate(string?)"/>), created if missing; or null with the reason
     /// when there is none that can be made. A folder that is not an absolute path (no home folder to put it in) is
     /// refused: it would land in whatever folder the game was started from.
     /// </summary>
@@ -16,12 +16,7 @@ public static class DataFolder
         string path;
         try
         {
-            path = Locate(
-                overridePath,
-                Environment.GetEnvironmentVariable,
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-                () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-                OperatingSystem.IsLinux());
+            path = Locate(overridePath);
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
@@ -30,6 +25,14 @@ public static class DataFolder
         }
         return TryCreate(path, out problem);
     }
+
+    /// <summary>The folder for this machine and user, without making it.</summary>
+    public static string Locate(string? overridePath) => Locate(
+        overridePath,
+        Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        OperatingSystem.IsLinux());
 
     /// <summary>Makes the folder at <paramref name="path"/>, which must be absolute; or null with the reason.</summary>
     public static string? TryCreate(string path, out string problem)

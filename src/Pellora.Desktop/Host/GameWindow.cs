@@ -29,6 +29,7 @@ public static class GameWindow
             return false;
         }
         Place();
+        WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key; it must never close the window by itself.

@@ -3,20 +3,28 @@ using System.Globalization;
 namespace Pellora.Desktop.Host;
 
 /// <summary>
-/// What the host reads from its environment. The game itself has no command line or configuration file; these
-/// variables are for development, tests and portable installs only:
-/// <list type="bullet">
-/// <item><c>PELLORA_DATA_DIR</c>: the folder for the save file and the log, instead of the user's data folder.</item>
-/// <item><c>PELLORA_INSPECT=/path/file.json</c>: keep a small JSON snapshot of what the player sees in that file.</item>
-/// <item><c>PELLORA_SCREENSHOT=/abs/path.png</c> with <c>PELLORA_SCREENSHOT_AFTER=&lt;seconds&gt;</c> (default 3):
-/// save one screenshot of the window at that path that long after the first frame, and keep running.</item>
-/// <item><c>PELLORA_EXIT_AFTER=&lt;seconds&gt;</c>: end the game in an orderly way (save, close) that long after the
-/// first frame.</item>
-/// </list>
+/// What the host reads from its environment. The game itself has no configuration file; these variables are for
+/// development, tests and portable installs, and <see cref="Variables"/> lists them for <c>Pellora --help</c>.
 /// </summary>
 public sealed record HostOptions
 {
     public const float DefaultScreenshotDelay = 3f;
+
+    public const string DataDirVariable = "PELLORA_DATA_DIR";
+    public const string InspectVariable = "PELLORA_INSPECT";
+    public const string ScreenshotVariable = "PELLORA_SCREENSHOT";
+    public const string ScreenshotAfterVariable = "PELLORA_SCREENSHOT_AFTER";
+    public const string ExitAfterVariable = "PELLORA_EXIT_AFTER";
+
+    /// <summary>Every variable the game reads, with what it does.</summary>
+    public static readonly IReadOnlyList<(string Name, string Meaning)> Variables =
+    [
+        (DataDirVariable, "the folder for the save file, the log and the analytics journal, instead of the data folder"),
+        (InspectVariable, "a file in which the game keeps a small JSON snapshot of what the player sees"),
+        (ScreenshotVariable, "a PNG path: save one screenshot of the window there, and keep running"),
+        (ScreenshotAfterVariable, $"seconds after the first frame for that screenshot (default {DefaultScreenshotDelay:0})"),
+        (ExitAfterVariable, "seconds after the first frame to save and close in an orderly way"),
+    ];
 
     public string? DataDirectory { get; init; }
 
@@ -32,11 +40,11 @@ public sealed record HostOptions
 
     public static HostOptions FromVariables(Func<string, string?> read) => new()
     {
-        DataDirectory = NonEmpty(read("PELLORA_DATA_DIR")),
-        InspectPath = NonEmpty(read("PELLORA_INSPECT")),
-        ScreenshotPath = NonEmpty(read("PELLORA_SCREENSHOT")),
-        ScreenshotAfterSeconds = Seconds(read("PELLORA_SCREENSHOT_AFTER")) ?? DefaultScreenshotDelay,
-        ExitAfterSeconds = Seconds(read("PELLORA_EXIT_AFTER")),
+        DataDirectory = NonEmpty(read(DataDirVariable)),
+        InspectPath = NonEmpty(read(InspectVariable)),
+        ScreenshotPath = NonEmpty(read(ScreenshotVariable)),
+        ScreenshotAfterSeconds = Seconds(read(ScreenshotAfterVariable)) ?? DefaultScreenshotDelay,
+        ExitAfterSeconds = Seconds(read(ExitAfterVariable)),
     };
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();

@@ -7,6 +7,9 @@ namespace Pellora.Game.Content;
 /// </summary>
 public sealed record BuildSettings
 {
+    /// <summary>The version the settings pop-up shows.</summary>
+    public string Version { get; init; } = GameVersion.Current;
+
     /// <summary>Save file name, relative to the persistent data folder.</summary>
     public string SaveFileName { get; init; } = "pellora.sav";
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Pellora.Runtime.Timing;
 
@@ -9,6 +10,9 @@ namespace Pellora.Runtime.Scene;
 /// <see cref="OnEnable"/> and <see cref="OnDisable"/> each time the object becomes active or inactive in the hierarchy,
 /// <see cref="Update"/> once per frame while active.
 /// </summary>
+// Attach looks up whether a component type overrides Update; the annotation keeps the methods of every derived type
+// visible to that look-up in a trimmed or natively compiled build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private static readonly Dictionary<Type, bool> UpdateOverrides = new();

@@ -23,7 +23,7 @@ public sealed class GameProcess : IDisposable
     {
         this.root = root;
         DataFolder = start.DataFolder ?? Path.Combine(root, "data");
-        var info = StartInfo();
+        var info = start.Executable == null ? StartInfo() : ExecutableStartInfo(start.Executable);
         if (start.WorkingFolder is { } working)
         {
             info.WorkingDirectory = working;
@@ -229,7 +229,16 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    private static ProcessStartInfo StartInfo()
+    private static ProcessStartInfo ExecutableStartInfo(string executable) => new(executable)
+    {
+        WorkingDirectory = Path.GetDirectoryName(executable)!,
+        UseShellExecute = false,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+    };
+
+    /// <summary>How to start the game built beside the tests: its own executable, or the .NET host with its assembly.</summary>
+    internal static ProcessStartInfo StartInfo()
     {
         string folder = AppContext.BaseDirectory;
         string appHost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Pellora.exe" : "Pellora");

@@ -14,4 +14,7 @@ public sealed record GameStart
 
     /// <summary>The folder the game is started in; the test's output folder when not given.</summary>
     public string? WorkingFolder { get; init; }
+
+    /// <summary>Another build of the game to run (a package) instead of the one beside the tests.</summary>
+    public string? Executable { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Pellora.Game.Content.Layouts;
 
 /// <summary>
 /// The settings card: the title and a close button, three switch rows (sound, music, vibration) each with an on and
-/// an off picture, and six buttons in two columns: rate, like us, email us, privacy, ads, home.
+/// an off picture, and six buttons in two columns: rate, like us, email us, privacy, ads, home; the game's version at the foot.
 /// </summary>
 public static class SettingsLayout
 {
@@ -38,6 +38,9 @@ public static class SettingsLayout
         popup.policy = GridButtonAt("PrivacyButton", card, 1, 1, Palette.Purple, "PRIVACY", Icons.Shield);
         var ads = GridButtonAt("AdsButton", card, 2, 0, Palette.Pink, "ADS", Icons.Bullhorn);
         var home = GridButtonAt("HomeButton", card, 2, 1, Palette.Green, "HOME", Icons.Home);
+
+        // Small, at the foot of the card, wherever its rows end.
+        UiParts.Label("VersionText", card, $"VERSION {settings.Version}", 34f, Palette.SoftInk, Anchors.Bottom, new Vector2(600f, 50f), new Vector2(0f, 38f));
 
         // The buttons the pop-up does not bind itself.
         like.AddListener(popup.LikeUs);
