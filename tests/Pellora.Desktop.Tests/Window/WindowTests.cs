@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Pellora.Desktop.Tests.Window;
 
-/// <summary>The window itself: its size and title, the desktop keys, the screenshot option.</summary>
+/// <summary>The window itself: its size, title and icon, the desktop keys, the screenshot option.</summary>
 public sealed class WindowTests
 {
     [SkippableFact]
@@ -24,6 +24,9 @@ public sealed class WindowTests
         Assert.True(position.Success, geometry);
         Assert.InRange(int.Parse(position.Groups[1].Value), (screen.Width - width) / 2 - 1, (screen.Width - width) / 2 + 1);
         Assert.InRange(int.Parse(position.Groups[2].Value), (screen.Height - height) / 2 - 1, (screen.Height - height) / 2 + 1);
+        // The icon property starts with the width and height of its first picture.
+        string icon = ExternalTool.RunOrFail("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", " = $0, $1", "_NET_WM_ICON");
+        Assert.Matches(@"^_NET_WM_ICON = \d+, \d+$", icon);
     }
 
     [SkippableFact]
