@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pellora.Game.Data;
 using Pellora.Game.Puzzle;
@@ -20,9 +21,13 @@ public sealed class GameManager : Component
     /// </summary>
     public static readonly IReadOnlyList<Type> ManagerTypes =
     [
-        typeof(DataManager), typeof(AudioManager), typeof(PoolManager), typeof(SkinManager), typeof(LevelManager),
-        typeof(SelectionManager), typeof(AdsManager), typeof(AnalyticsManager), typeof(MenuManager), typeof(ScreenManager),
+        Manager<DataManager>(), Manager<AudioManager>(), Manager<PoolManager>(), Manager<SkinManager>(), Manager<LevelManager>(),
+        Manager<SelectionManager>(), Manager<AdsManager>(), Manager<AnalyticsManager>(), Manager<MenuManager>(), Manager<ScreenManager>(),
     ];
+
+    // A manager type whose constructor a trimmed or natively compiled build keeps, for GameObject.AddComponent(Type).
+    private static Type Manager<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>()
+        where T : Component, IManager, new() => typeof(T);
 
     // The registered managers by type; what the static properties read.
     private static readonly Dictionary<Type, IManager> Registry = new();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pellora.Game.App;
 using Pellora.Game.Data;
 using Pellora.Game.Puzzle;
@@ -13,6 +14,15 @@ namespace Pellora.Game.Content;
 /// </summary>
 public static class GameAssembly
 {
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every entry of ManagerTypes is made by GameManager.Manager<T>, which keeps the constructor.")]
+    private static void AddManagers(GameObject root)
+    {
+        foreach (var type in GameManager.ManagerTypes)
+        {
+            root.AddComponent(type);
+        }
+    }
+
     /// <param name="beforeStart">Runs on the assembled, not yet started root (tests take parts away here).</param>
     public static GameObject Boot(BuildSettings settings, GameServices services, Action<GameObject>? beforeStart = null)
     {
@@ -20,10 +30,7 @@ public static class GameAssembly
 
         var root = new GameObject("Game", active: false);
         var gameManager = root.AddComponent<GameManager>();
-        foreach (var type in GameManager.ManagerTypes)
-        {
-            root.AddComponent(type);
-        }
+        AddManagers(root);
         var dataManager = root.GetComponent<DataManager>()!;
         var audioManager = root.GetComponent<AudioManager>()!;
         var poolManager = root.GetComponent<PoolManager>()!;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pellora.Runtime.Rendering;
 
 namespace Pellora.Runtime.Scene;
@@ -43,7 +44,7 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new() => Attach(new T());
 
     /// <summary>Adds a component of a type known only at run time; it needs a constructor without parameters.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type))
         {
