@@ -53,8 +53,17 @@ internal sealed class PresentConverterFactory : JsonConverterFactory
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(Present<>);
 
-    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(PresentConverter<>).MakeGenericType(typeToConvert.GetGenericArguments()[0]))!;
+    // One converter per value type of the record, named here rather than made by reflection, so that a natively
+    // compiled build has the code for each.
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+    {
+        var value = typeToConvert.GetGenericArguments()[0];
+        return value == typeof(int) ? new PresentConverter<int>()
+            : value == typeof(bool) ? new PresentConverter<bool>()
+            : value == typeof(bool[]) ? new PresentConverter<bool[]?>()
+            : value == typeof(SavedLevel) ? new PresentConverter<SavedLevel?>()
+            : throw new NotSupportedException($"The save file has no field of type {value.Name}.");
+    }
 
     private sealed class PresentConverter<T> : JsonConverter<Present<T>>
     {

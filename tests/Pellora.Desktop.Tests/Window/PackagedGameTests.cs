@@ -37,9 +37,11 @@ public sealed class PackagedGameTests
         try
         {
             string window = game.WaitForWindow();
-            game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
+            var board = game.WaitForSnapshot(Snapshots.HasBoard, "a board on screen");
             WaitForFile(shot, game);
-            Assert.False(File.Exists(game.SavePath), "The package saved before it was closed.");
+            // The dealt level is saved at once; take that file away so the close must write the record again.
+            SaveFile.AssertLevelMatchesBoard(SaveFile.ReadJson(game.SavePath), board);
+            File.Delete(game.SavePath);
             // A drawn frame has the board, the buttons and the text: many colours, not one cleared screen.
             int colours = int.Parse(ExternalTool.RunOrFail("identify", "-format", "%k", shot), CultureInfo.InvariantCulture);
             Assert.True(colours > 1000, $"The package's first screenshot has only {colours} colours.");
