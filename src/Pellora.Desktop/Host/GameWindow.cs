@@ -23,6 +23,7 @@ public static class GameWindow
         problem = string.Empty;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight, Title);
+        X11Session.EndProbe();
         if (!Raylib.IsWindowReady())
         {
             problem = NoDisplayLine();

@@ -15,6 +15,7 @@ public static unsafe class X11Session
     private const string Library = "libX11.so.6";
 
     private static Action? onConnectionLost;
+    private static nint probe;
     private static bool connectionLost;
     private static nint library;
 
@@ -41,7 +42,9 @@ public static unsafe class X11Session
 
     /// <summary>
     /// Whether an X display answers. raylib's window layer on Linux talks X11 only and crashes the process when it
-    /// finds no display, so the host asks first. True where there is no Xlib to ask (not Linux).
+    /// finds no display, so the host asks first. True where there is no Xlib to ask (not Linux). The connection
+    /// that asked stays open until <see cref="EndProbe"/>: a bare X server (Xvfb) resets itself when its last
+    /// client leaves and would turn the window's own connection away meanwhile.
     /// </summary>
     public static bool DisplayAnswers()
     {
@@ -49,17 +52,21 @@ public static unsafe class X11Session
         {
             return true;
         }
-        if (!Load())
+        if (probe == 0 && Load())
         {
-            return false;
+            probe = XOpenDisplay(null);
         }
-        nint display = XOpenDisplay(null);
-        if (display == 0)
+        return probe != 0;
+    }
+
+    /// <summary>Closes the connection of <see cref="DisplayAnswers"/> once the window has its own.</summary>
+    public static void EndProbe()
+    {
+        if (probe != 0)
         {
-            return false;
+            XCloseDisplay(probe);
+            probe = 0;
         }
-        XCloseDisplay(display);
-        return true;
     }
 
     /// <summary>The work area of the first desktop as the window manager announces it, or null.</summary>
