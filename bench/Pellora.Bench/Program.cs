@@ -3,7 +3,9 @@ using Pellora.Bench;
 
 // No arguments: the frame-loop figures, then every benchmark.
 // "frames [N]": only the frame-loop figures. "sounds [FOLDER]": the loudness and making time of each sound (and
-// the clips as WAV files in FOLDER). Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
+// the clips as WAV files in FOLDER). "desktop [N]": the real game in a window (needs a display): start-up over N
+// starts, CPU drawing and at rest, memory on the 10-tube board.
+// Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameLoopReport.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000);
@@ -12,6 +14,11 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "sounds")
 {
     SoundReport.Run(args.Length > 1 ? args[1] : null);
+    return;
+}
+if (args.Length > 0 && args[0] == "desktop")
+{
+    DesktopReport.Run(args.Length > 1 ? int.Parse(args[1]) : 7);
     return;
 }
 if (args.Length == 0)

@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer pacer = new();
     private readonly StartupWork startup = new();
     private Stopwatch? sinceFirstFrame;
+    private bool drewLastFrame;
     private ShutdownSignals? signals;
     private DataFolderLock? folderLock;
     private FileLog? fileLog;
@@ -134,10 +135,10 @@ public sealed class DesktopHost : IDisposable
 
         board = new BoardRenderer();
         ui = new UiRenderer(board);
-        // Done after the first frame, while the splash shows: home needs the board at two seconds.
+        // Done after the first frame, while the splash shows: home needs the board at two seconds. The skin
+        // previews wait for the customize pop-up.
         startup.Add(board.Prepare);
         startup.Add(ui.Prepare);
-        startup.Add(board.RenderPreviews);
         if (options.InspectPath is { } inspectPath)
         {
             inspection = new InspectionWriter(inspectPath);
@@ -170,9 +171,16 @@ public sealed class DesktopHost : IDisposable
             if (Redraw.IsDue || ScreenshotDue(clock.Elapsed.TotalSeconds))
             {
                 Draw(clock.Elapsed.TotalSeconds);
+                drewLastFrame = true;
             }
             else
             {
+                if (drewLastFrame)
+                {
+                    // The game has just come to rest.
+                    HeapTrim.GiveBack();
+                    drewLastFrame = false;
+                }
                 pacer.Rest();
             }
 
@@ -192,6 +200,7 @@ public sealed class DesktopHost : IDisposable
         TakeScreenshotWhenDue(elapsedSeconds);
         Raylib.EndDrawing();
         Redraw.NotePresented();
+        board.RenderWantedPreviews();
         if (!startup.FirstFrameShown)
         {
             sinceFirstFrame = Stopwatch.StartNew();

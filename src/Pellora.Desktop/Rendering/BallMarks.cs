@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// The marks printed on balls, made once: an atlas of 3 × 3 cells for the numbers 1..9 and one for the nine
+/// The marks printed on balls, made once, the first time a ball with marks is drawn: an atlas of 3 × 3 cells for the numbers 1..9 and one for the nine
 /// symbols, cell i for colour value i + 1. Red is white paint, green is ink (a darker tone of the ball's colour):
 /// a number is ink on a white disc, a symbol is white with a thin ink outline. A cell spans ±<see cref="Extent"/>
 /// ball radii around the point of the ball that faces the eye.
@@ -17,15 +17,12 @@ public sealed class BallMarks : IDisposable
     private const float OutlineWidth = 0.06f;
     private const float SymbolScale = 1.2f;
 
-    public BallMarks()
-    {
-        Numbers = BuildAtlas(isNumber: true);
-        Symbols = BuildAtlas(isNumber: false);
-    }
+    private Texture2D? numbers;
+    private Texture2D? symbols;
 
-    public Texture2D Numbers { get; }
+    public Texture2D Numbers => numbers ??= BuildAtlas(isNumber: true);
 
-    public Texture2D Symbols { get; }
+    public Texture2D Symbols => symbols ??= BuildAtlas(isNumber: false);
 
     /// <summary>The atlas cell of a mark ("1".."9" or a symbol name), or -1 for none.</summary>
     public static float CellOf(string? mark)
@@ -82,9 +79,10 @@ public sealed class BallMarks : IDisposable
                 }
             }
         }
+        // Mipmaps made here rather than by the GPU, which under software GL costs far more.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -95,7 +93,13 @@ public sealed class BallMarks : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(Numbers);
-        Raylib.UnloadTexture(Symbols);
+        if (numbers is { } n)
+        {
+            Raylib.UnloadTexture(n);
+        }
+        if (symbols is { } s)
+        {
+            Raylib.UnloadTexture(s);
+        }
     }
 }

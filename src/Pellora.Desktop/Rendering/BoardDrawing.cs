@@ -13,9 +13,9 @@ public sealed class BoardDrawing : IDisposable
     private readonly OpaquePass opaque;
     private readonly GlassPass glass;
     private readonly EffectsPass effects;
-    // Plain detail for the board, fine detail for the previews.
+    // Plain detail for the board, fine detail for the previews (made with the first preview).
     private readonly BoardMeshes plain = new(fine: false);
-    private readonly BoardMeshes fine = new(fine: true);
+    private BoardMeshes? fine;
 
     public BoardDrawing()
     {
@@ -37,7 +37,7 @@ public sealed class BoardDrawing : IDisposable
     public void Draw(Camera3D view, BoardFrame frame)
     {
         var eye = view.Position;
-        var meshes = IntoTransparentTarget ? fine : plain;
+        var meshes = IntoTransparentTarget ? fine ??= new BoardMeshes(fine: true) : plain;
         Raylib.BeginMode3D(view);
         shaders.SetEye(eye);
         BoardBlend.BeginAlpha(IntoTransparentTarget);
@@ -61,7 +61,7 @@ public sealed class BoardDrawing : IDisposable
         Marks.Dispose();
         effects.Dispose();
         plain.Dispose();
-        fine.Dispose();
+        fine?.Dispose();
         shaders.Dispose();
     }
 }

@@ -7,7 +7,9 @@ namespace Pellora.Desktop.Rendering;
 /// <summary>
 /// The pictures "ball:&lt;i&gt;" (three balls of skin i) and "tube:&lt;i&gt;" (tube skin i holding three balls),
 /// rendered once at twice their size into a render texture, reduced for smooth edges, and kept. Like every
-/// render texture they are stored upside down: draw them with a negative source height.
+/// render texture they are stored upside down: draw them with a negative source height. A preview is made on
+/// first need: asking for one that does not exist yet puts it on a list that <see cref="RenderWanted"/> works
+/// through between frames, so no frame is held up by all of them at once and most runs never make them.
 /// </summary>
 public sealed class BoardPreviews : IDisposable
 {
@@ -20,6 +22,7 @@ public sealed class BoardPreviews : IDisposable
     private static readonly Color Backdrop = new(38, 52, 86, 255);
 
     private readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
+    private readonly List<string> wanted = new();
     private readonly BoardDrawing drawing;
     private readonly BoardFrame frame = new();
 
@@ -28,30 +31,45 @@ public sealed class BoardPreviews : IDisposable
         this.drawing = drawing;
     }
 
-    /// <summary>Renders every preview now (outside any frame, so no UI drawing state is disturbed).</summary>
-    public void RenderAll()
-    {
-        for (int i = 0; i < BoardLooks.BallSkinCount; i++)
-        {
-            Get($"ball:{i}");
-        }
-        for (int i = 0; i < BoardLooks.TubeSkinCount; i++)
-        {
-            Get($"tube:{i}");
-        }
-    }
-
+    /// <summary>The preview when it has been rendered; otherwise null, and a valid name is remembered for rendering.</summary>
     public Texture2D? Get(string picture)
     {
         if (pictures.TryGetValue(picture, out var texture))
         {
             return texture;
         }
-        if (!TryParse(picture, "ball:", BoardLooks.BallSkinCount, out int ballSkin)
-            & !TryParse(picture, "tube:", BoardLooks.TubeSkinCount, out int tubeSkin))
+        if (!wanted.Contains(picture) && IsPreview(picture))
         {
-            return null;
+            wanted.Add(picture);
         }
+        return null;
+    }
+
+    /// <summary>Renders up to <paramref name="most"/> of the previews asked for; outside a frame. Returns how many.</summary>
+    public int RenderWanted(int most)
+    {
+        int rendered = 0;
+        while (rendered < most && wanted.Count > 0)
+        {
+            string picture = wanted[0];
+            wanted.RemoveAt(0);
+            if (!pictures.ContainsKey(picture))
+            {
+                pictures[picture] = Render(picture);
+                rendered++;
+            }
+        }
+        return rendered;
+    }
+
+    private static bool IsPreview(string picture) =>
+        TryParse(picture, "ball:", BoardLooks.BallSkinCount, out _) || TryParse(picture, "tube:", BoardLooks.TubeSkinCount, out _);
+
+    // Only names that passed IsPreview come here.
+    private Texture2D Render(string picture)
+    {
+        TryParse(picture, "ball:", BoardLooks.BallSkinCount, out int ballSkin);
+        TryParse(picture, "tube:", BoardLooks.TubeSkinCount, out int tubeSkin);
         frame.Clear();
         Camera3D view;
         if (ballSkin >= 0)
@@ -62,9 +80,7 @@ public sealed class BoardPreviews : IDisposable
         {
             view = TubeScene((TubeShape)tubeSkin);
         }
-        texture = Render(view, backdrop: tubeSkin >= 0);
-        pictures[picture] = texture;
-        return texture;
+        return Render(view, backdrop: tubeSkin >= 0);
     }
 
     private Camera3D BallScene(BallFinish finish)
@@ -167,5 +183,6 @@ public sealed class BoardPreviews : IDisposable
             Raylib.UnloadTexture(texture);
         }
         pictures.Clear();
+        wanted.Clear();
     }
 }

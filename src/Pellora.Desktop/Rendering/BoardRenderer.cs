@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using Pellora.Runtime.Platform;
+using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
 using Raylib_cs;
 using RuntimeCamera = Pellora.Runtime.Rendering.Camera;
@@ -14,6 +13,9 @@ public sealed class BoardRenderer : IDisposable
 {
     // The colour behind the board until the game has chosen one.
     private static readonly Rgba FallbackBackground = Rgba.Hex("#1A2A4F");
+
+    // About 5 ms each under software GL.
+    private const int PreviewsAFrame = 3;
 
     private readonly BoardFrame frame = new();
     private BoardDrawing? drawing;
@@ -34,16 +36,16 @@ public sealed class BoardRenderer : IDisposable
         }
     }
 
-    /// <summary>Renders every skin preview now (outside a frame), so that the customize pop-up opens without a wait.</summary>
-    public void RenderPreviews()
+    /// <summary>
+    /// Renders a few of the skin previews the last frame asked for (outside a frame), and asks for the frame that
+    /// shows them. A pop-up full of previews fills in over a few frames rather than stalling one.
+    /// </summary>
+    public void RenderWantedPreviews()
     {
-        if (disposed)
+        if (!disposed && previews is not null && previews.RenderWanted(PreviewsAFrame) > 0)
         {
-            return;
+            Redraw.Request();
         }
-        var clock = Stopwatch.StartNew();
-        Previews.RenderAll();
-        DebugLog.Log($"Board previews rendered in {clock.ElapsedMilliseconds} ms.");
     }
 
     /// <summary>A full-screen vertical gradient in the colour of the camera's background material.</summary>

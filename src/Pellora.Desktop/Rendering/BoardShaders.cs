@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Pellora.Desktop.Rendering;
 
-/// <summary>The board's shader programs: one ball shader a finish, the glass, the neon rings, glow and halo.</summary>
+/// <summary>
+/// The board's shader programs: one ball shader a finish, the glass, the neon rings, glow and halo. A finish's
+/// shader is built the first time a ball of that finish is drawn: a board shows one or two finishes, and every
+/// program costs start-up time and memory in the GL driver.
+/// </summary>
 public sealed class BoardShaders : IDisposable
 {
     /// <summary>How far past a neon ball's outline its halo reaches, in ball radii.</summary>
@@ -12,19 +16,12 @@ public sealed class BoardShaders : IDisposable
     // Towards the light: above, to the left and in front of the board.
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, 0.55f));
 
-    private readonly ShaderProgram[] balls;
+    private readonly ShaderProgram?[] balls = new ShaderProgram?[Enum.GetValues<BallFinish>().Length];
     private readonly int glassLocation;
+    private Vector3 eye;
 
     public BoardShaders()
     {
-        var finishes = Enum.GetValues<BallFinish>();
-        balls = new ShaderProgram[finishes.Length];
-        foreach (var finish in finishes)
-        {
-            var shader = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.BallFragment(finish));
-            shader.Set(shader.Location("finish"), Finish(finish));
-            balls[(int)finish] = shader;
-        }
         Glass = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlassFragment);
         Glow = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlowFragment);
         Halo = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.HaloFragment);
@@ -52,7 +49,18 @@ public sealed class BoardShaders : IDisposable
     /// <summary>raylib's white texture: what shaders without a texture sample.</summary>
     public Texture2D NoMark { get; }
 
-    public ShaderProgram Ball(BallFinish finish) => balls[(int)finish];
+    public ShaderProgram Ball(BallFinish finish)
+    {
+        if (balls[(int)finish] is { } built)
+        {
+            return built;
+        }
+        var shader = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.BallFragment(finish));
+        shader.Set(shader.Location("finish"), Finish(finish));
+        shader.SetEye(eye, LightDirection);
+        balls[(int)finish] = shader;
+        return shader;
+    }
 
     /// <summary>Sets the glass look (opacity, rim, streaks, milkiness) for the tubes drawn next.</summary>
     public void SetGlassStyle(Vector4 style) => Glass.Set(glassLocation, style);
@@ -60,9 +68,10 @@ public sealed class BoardShaders : IDisposable
     /// <summary>Sets the eye and the light of every shader; once a frame.</summary>
     public void SetEye(Vector3 eye)
     {
+        this.eye = eye;
         foreach (var shader in balls)
         {
-            shader.SetEye(eye, LightDirection);
+            shader?.SetEye(eye, LightDirection);
         }
         Glass.SetEye(eye, LightDirection);
         Glow.SetEye(eye, LightDirection);
@@ -91,7 +100,7 @@ public sealed class BoardShaders : IDisposable
     {
         foreach (var shader in balls)
         {
-            shader.Dispose();
+            shader?.Dispose();
         }
         Glass.Dispose();
         Glow.Dispose();
