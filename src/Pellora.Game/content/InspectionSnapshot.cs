@@ -46,9 +46,8 @@ public static class InspectionSnapshot
 
     private static void WriteScreens(Utf8JsonWriter writer)
     {
-        // The top screen has finished coming up: it takes its keys and buttons now.
-        var top = Optional(() => GameManager.screen?.CurrentScreen());
-        writer.WriteBoolean("settled", top is { IsScreenLocked: false });
+        // No screen is coming up or going away: the top one takes its keys and buttons now.
+        writer.WriteBoolean("settled", Optional(() => GameManager.screen) is { } manager && Settled(manager));
         writer.WriteStartArray("screens");
         string stack = Optional(() => GameManager.screen?.PrintStack()) ?? string.Empty;
         foreach (var id in stack.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -56,6 +55,22 @@ public static class InspectionSnapshot
             writer.WriteStringValue(id);
         }
         writer.WriteEndArray();
+    }
+
+    private static bool Settled(Pellora.Game.Screens.Framework.ScreenManager manager)
+    {
+        if (manager.CurrentScreen() == null || manager.parent is not { } screens)
+        {
+            return false;
+        }
+        foreach (var child in screens.Children)
+        {
+            if (child.GameObject.GetComponent<Pellora.Game.Screens.Framework.AScreen>() is { IsScreenLocked: true })
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void WritePlayer(Utf8JsonWriter writer)

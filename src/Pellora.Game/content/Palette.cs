@@ -10,8 +10,8 @@ public static class Palette
     public static readonly Rgba Indigo = Rgba.Hex("#5C6BC0");
     public static readonly Rgba Card = Rgba.White;
     public static readonly Rgba CardInset = Rgba.Hex("#EEF1FA");
+    /// <summary>The one dim laid over the board behind every pop-up and the result.</summary>
     public static readonly Rgba Backdrop = Rgba.Hex("#0B0E24A6");
-    public static readonly Rgba ResultDim = Rgba.Hex("#0B0E24C8");
     public static readonly Rgba Gold = Rgba.Hex("#FFC107");
     public static readonly Rgba SwitchOn = Rgba.Hex("#4CD964");
     public static readonly Rgba SwitchOff = Rgba.Hex("#B0BEC5");
