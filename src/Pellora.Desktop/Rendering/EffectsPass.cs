@@ -189,9 +189,9 @@ public sealed class EffectsPass : IDisposable
                 tube.GlowColor.R + (1f - tube.GlowColor.R) * 0.35f,
                 tube.GlowColor.G + (1f - tube.GlowColor.G) * 0.35f,
                 tube.GlowColor.B + (1f - tube.GlowColor.B) * 0.35f));
-            float outer = BoardLooks.TubeOuterRadius * 1.12f * s;
-            Raylib.DrawCylinder(rim - new Vector3(0f, 0.012f * s, 0f), outer, outer, 0.04f * s, 20, band);
-            Raylib.DrawCylinder(rim + new Vector3(0f, 0.028f * s, 0f), outer * 0.92f, outer * 0.55f, 0.02f * s, 20, top);
+            float outer = BoardLooks.TubeOuterRadius * 1.04f * s;
+            Raylib.DrawCylinder(rim - new Vector3(0f, 0.008f * s, 0f), outer, outer, 0.026f * s, 24, band);
+            Raylib.DrawCylinder(rim + new Vector3(0f, 0.018f * s, 0f), outer * 0.96f, outer * 0.6f, 0.014f * s, 24, top);
         }
         Rlgl.DrawRenderBatchActive();
     }

@@ -19,6 +19,11 @@ public sealed class BoardCameraFit : Component
     public const float PitchDegrees = 50f;
     private const float GlideSeconds = 0.3f;
 
+    // The field of view upright, and the widest the view may be across: a wide window gets a narrower view from
+    // further away, so the tubes at its sides do not lean out.
+    private const float UprightFieldOfView = 40f;
+    private const float WidestAcross = 52f;
+
     // Room kept free at each side and between the board and the widgets around it, as parts of the screen.
     private const float SideMargin = 0.03f;
     private const float BandGap = 0.015f;
@@ -59,6 +64,7 @@ public sealed class BoardCameraFit : Component
         }
         var (min, max) = BoardBox();
         var (low, high) = FreeBand();
+        boardCamera.FieldOfView = FieldOfViewFor(Display.Aspect);
         var (eye, target) = Fit(boardCamera.FieldOfView, Display.Aspect, min, max, low, high);
 
         bool sameBoard = placed && fittedAspect == Display.Aspect && fittedMin == min && fittedMax == max;
@@ -112,6 +118,13 @@ public sealed class BoardCameraFit : Component
         Transform.Position = eye;
         boardCamera!.Target = target;
         boardCamera.Up = Vector3.UnitY;
+    }
+
+    /// <summary>The vertical field of view for a window of this shape, in degrees.</summary>
+    public static float FieldOfViewFor(float aspect)
+    {
+        float across = MathF.Tan(WidestAcross * MathF.PI / 360f) / MathF.Max(aspect, 0.01f);
+        return MathF.Min(UprightFieldOfView, 2f * MathF.Atan(across) * 180f / MathF.PI);
     }
 
     /// <summary>The box around the tubes on the board now, with room for a lifted ball.</summary>

@@ -91,6 +91,25 @@ public sealed class BoardCameraFitTests : IDisposable
         Assert.InRange(early, home + 1f, home + 0.5f * (settled - home));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheBoardHoldsStillBehindTheResult(int width, int height)
+    {
+        Deal(width, height, 3);
+        game.Tap("PlayButton");
+        game.Run(0.4f);
+        game.SolveByPointer();
+        var solved = BoardOnScreen();
+
+        game.Run(1.5f);
+
+        Assert.Equal(Pellora.Game.Screens.Framework.EScreen.RESULT, Top);
+        var behind = BoardOnScreen();
+        Assert.Equal(solved.Top, behind.Top, 1);
+        Assert.Equal(solved.Bottom, behind.Bottom, 1);
+    }
+
     [Fact]
     public void TheBackRowShowsAboveTheRimsOfTheFrontRow()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellora.Game.Screens;
 
 namespace Pellora.Game.Content.Layouts;
@@ -9,6 +10,10 @@ public static class GameLayout
     {
         var root = UiParts.Root(name);
         UiParts.Fading(root.GameObject.AddComponent<GameScreen>());
+        // The board keeps under the bar's second row whichever of its buttons show, so it holds still when the
+        // skip offer comes or the solving move hides the restart.
+        var keep = UiParts.Node("BoardRoom", root, Anchors.Top, new Vector2(1f, TopMenuLayout.Depth), new Vector2(0f, -TopMenuLayout.Depth / 2f));
+        keep.GameObject.AddComponent<BoardClearance>();
         return root.GameObject;
     }
 }

@@ -23,8 +23,7 @@ public sealed class PopupFrame<T> where T : AScreen, new()
     public PopupFrame(string name, Vector2 cardSize, Vector2 cardPlace, Func<RectTransform, RectTransform>? cardParent)
     {
         Root = UiParts.Root(name);
-        var dim = UiParts.Fill(Root, Palette.Backdrop, raycast: true);
-        Root.GameObject.AddComponent<SingleDim>().backdrop = dim;
+        UiParts.Fill(Root, Palette.Backdrop, raycast: true);
         var group = Root.GameObject.AddComponent<UIGroup>();
         var fade = Root.GameObject.AddComponent<Tween>();
         Screen = Root.GameObject.AddComponent<T>();

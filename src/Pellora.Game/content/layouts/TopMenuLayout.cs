@@ -16,6 +16,9 @@ public static class TopMenuLayout
     private const float FirstRowY = -(Margin + RoundSize / 2f);
     private const float SecondRowY = FirstRowY - RoundSize - 40f;
 
+    /// <summary>How far down from the top the bar's second row reaches, in canvas units.</summary>
+    public const float Depth = -SecondRowY + RoundSize / 2f;
+
     public static void Build(MenuManager menu, RectTransform bar)
     {
         float left = Margin + RoundSize / 2f;
