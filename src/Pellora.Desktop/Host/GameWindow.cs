@@ -66,7 +66,9 @@ public static class GameWindow
         }
         // The window manager's work area leaves out panels and docks; it spans all monitors, so keep it to this one.
         var workArea = X11Session.WorkArea() is { } announced && Intersect(announced, monitorArea) is { } inside ? inside : monitorArea;
-        float scale = Raylib.GetWindowScaleDPI().Y;
+        // Window sizes are pixels on Linux and Windows, so a HiDPI desktop's scale enlarges the window; on macOS
+        // they are points, which the system scales by itself.
+        float scale = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
         var window = WindowPlacement.Fit(workArea, scale);
         var (minWidth, minHeight) = WindowPlacement.MinimumFor(window, scale);
         Raylib.SetWindowMinSize(minWidth, minHeight);
