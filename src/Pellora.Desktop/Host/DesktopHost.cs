@@ -147,6 +147,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Loop()
     {
+        pacer.AfterPoll = input.Sample;
         var clock = Stopwatch.StartNew();
         while (!ShouldClose())
         {
@@ -156,8 +157,7 @@ public sealed class DesktopHost : IDisposable
             // Update
             FollowWindowSize();
             pauseWatcher.Update();
-            input.Poll();
-            if (input.FullScreenToggleRequested)
+            if (input.TakeFullScreenToggle())
             {
                 FullScreenToggle.Toggle();
                 FollowWindowSize();
@@ -172,6 +172,7 @@ public sealed class DesktopHost : IDisposable
             {
                 Draw(clock.Elapsed.TotalSeconds);
                 drewLastFrame = true;
+                pacer.AfterDraw();
             }
             else
             {
@@ -211,8 +212,8 @@ public sealed class DesktopHost : IDisposable
 
     private bool ShouldClose()
     {
-        // WindowShouldClose is true for one frame only: read it every frame.
-        bool closeButton = Raylib.WindowShouldClose();
+        // raylib says the close button was pressed only until its next poll: the input pump keeps it.
+        bool closeButton = input.TakeCloseRequest();
         if (closeButton)
         {
             DebugLog.Log("Window closed: saving and ending.");

@@ -32,7 +32,8 @@ public static class GameWindow
         Place();
         WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetTargetFPS(60);
+        // No wait inside raylib's end of drawing: the frame pacer waits out each frame and polls the input meanwhile.
+        Raylib.SetTargetFPS(0);
         // Escape is the game's back key; it must never close the window by itself.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;

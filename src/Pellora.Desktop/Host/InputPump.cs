@@ -5,35 +5,61 @@ using Raylib_cs;
 namespace Pellora.Desktop.Host;
 
 /// <summary>
-/// Hands the window's mouse and keys to the game once a frame: the left button and the mouse position become
-/// pointer events, Escape is the back key, Enter the main button, the digits stand for tubes.
+/// Hands the window's mouse and keys to the game: the left button and the mouse position become pointer events,
+/// Escape is the back key, Enter the main button, the digits stand for tubes. It reads raylib after every poll of
+/// the window's events, and the frame pacer polls every few milliseconds, so a quick click is seen as a press and a
+/// release, each where it happened. raylib keeps one button state per poll: a click whose press and release arrive
+/// in the same poll (a tap with no hold) leaves no state change, and is told by the trace it leaves in raylib's
+/// gesture system instead.
 /// </summary>
 public sealed class InputPump
 {
-    private static readonly (KeyboardKey Key, Key GameKey)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
 
     private bool mouseLive;
     private bool pressed;
     private Vector2 lastPosition;
+    private Vector2 lastDragVector;
+    private bool fullScreenToggle;
+    private bool closeRequested;
 
-    /// <summary>True in the frame in which F11 went down (the host toggles full screen).</summary>
-    public bool FullScreenToggleRequested { get; private set; }
-
-    public void Poll()
+    /// <summary>F11 went down since the last call (the host toggles full screen).</summary>
+    public bool TakeFullScreenToggle()
     {
-        PollMouse();
-        PollKeys();
+        bool requested = fullScreenToggle;
+        fullScreenToggle = false;
+        return requested;
     }
 
-    private void PollMouse()
+    /// <summary>The window's close button was pressed since the last call.</summary>
+    public bool TakeCloseRequest()
+    {
+        bool requested = closeRequested;
+        closeRequested = false;
+        return requested;
+    }
+
+    /// <summary>Reads what the last poll of the window's events brought; call it after every poll.</summary>
+    public void Sample()
+    {
+        // raylib forgets the close button, the key queue and the button edges at its next poll.
+        closeRequested |= Raylib.WindowShouldClose();
+        SampleMouse();
+        SampleKeys();
+    }
+
+    private void SampleMouse()
     {
         var position = Raylib.GetMousePosition();
+        var dragVector = Raylib.GetGestureDragVector();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (!mouseLive)
         {
             // Before the first real motion raylib reports (0,0) and then the window centre: neither is the pointer.
             var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
             if (position == Vector2.Zero || position == centre)
             {
+                lastDragVector = dragVector;
                 return;
             }
             mouseLive = true;
@@ -41,49 +67,81 @@ public sealed class InputPump
             Pointer.Move(position);
         }
 
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (position != lastPosition)
-        {
-            Pointer.Move(position);
-            lastPosition = position;
-        }
+        bool moved = position != lastPosition;
         if (down && !pressed)
         {
+            // The pointer came here, then pressed.
+            if (moved)
+            {
+                Pointer.Move(position);
+            }
             Pointer.Press(position);
         }
         else if (!down && pressed)
         {
-            Pointer.Release(position);
+            // Let go where it was last seen held, then moved on: a release and a quick move away in one poll do
+            // not carry the release to where the pointer went.
+            Pointer.Release(lastPosition);
+            if (moved)
+            {
+                Pointer.Move(position);
+            }
         }
+        else
+        {
+            if (moved)
+            {
+                Pointer.Move(position);
+            }
+            if (!down && WasClickedWithinOnePoll(position, dragVector))
+            {
+                Pointer.Press(position);
+                Pointer.Release(position);
+            }
+        }
+        lastPosition = position;
+        lastDragVector = dragVector;
         pressed = down;
     }
 
-    private void PollKeys()
+    // raylib's gesture system sees every button event as it comes, and a press sets its drag vector to zero; with
+    // the button up, a motion sets it to the pointer's place in the window, never zero away from the corner. So a
+    // drag vector that went to zero while the button stayed up means a press, and its release, inside one poll.
+    // A second such click with no motion in between, or one followed by a motion in the same poll, leaves no trace.
+    private bool WasClickedWithinOnePoll(Vector2 position, Vector2 dragVector) =>
+        dragVector == Vector2.Zero && lastDragVector != Vector2.Zero && position != Vector2.Zero;
+
+    private void SampleKeys()
     {
-        foreach (var (key, gameKey) in KeyMap)
+        // The queue keeps every press of the poll, also one whose release came in the same poll.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(key))
+            var pressedKey = (KeyboardKey)key;
+            if (pressedKey == KeyboardKey.F11)
+            {
+                fullScreenToggle = true;
+            }
+            else if (KeyMap.TryGetValue(pressedKey, out var gameKey))
             {
                 Keys.Press(gameKey);
             }
         }
-        FullScreenToggleRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyMap()
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        var map = new List<(KeyboardKey, Key)>
+        var map = new Dictionary<KeyboardKey, Key>
         {
-            (KeyboardKey.Escape, Key.Back),
-            (KeyboardKey.Enter, Key.Enter),
-            (KeyboardKey.KpEnter, Key.Enter),
+            [KeyboardKey.Escape] = Key.Back,
+            [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.KpEnter] = Key.Enter,
         };
         for (int digit = 0; digit <= 9; digit++)
         {
             var gameKey = Key.Digit0 + digit;
-            map.Add((KeyboardKey.Zero + digit, gameKey));
-            map.Add((KeyboardKey.Kp0 + digit, gameKey));
+            map[KeyboardKey.Zero + digit] = gameKey;
+            map[KeyboardKey.Kp0 + digit] = gameKey;
         }
-        return map.ToArray();
+        return map;
     }
 }

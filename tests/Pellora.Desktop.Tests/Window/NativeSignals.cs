@@ -7,6 +7,7 @@ internal static class NativeSignals
 {
     public const int SIGHUP = 1;
     public const int SIGINT = 2;
+    public const int SIGKILL = 9;
     public const int SIGTERM = 15;
 
     public static void Send(int pid, int signal)

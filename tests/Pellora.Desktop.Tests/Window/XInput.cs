@@ -39,6 +39,42 @@ public sealed class XInput
         Thread.Sleep(ButtonHold);
     }
 
+    /// <summary>
+    /// Moves there, then clicks with no hold at all: xdotool sends the press and the release together, so the game
+    /// receives both in one poll of its events (a touchpad tap or a quick click does the same).
+    /// </summary>
+    public void ClickWithoutHold(double x, double y)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(ButtonHold);
+        Xdotool("click", "1");
+        Thread.Sleep(ButtonHold);
+    }
+
+    /// <summary>A held click whose pointer wobbles by a few pixels between the press and the release.</summary>
+    public void ShakyClick(double x, double y, int wobble)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(ButtonHold);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(ButtonHold);
+        MoveTo(x + wobble, y + wobble);
+        Thread.Sleep(ButtonHold);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(ButtonHold);
+    }
+
+    /// <summary>A held click whose release is followed at once, in the same breath, by a move elsewhere.</summary>
+    public void ClickThenMoveAway(double x, double y, double awayX, double awayY)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(ButtonHold);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(ButtonHold);
+        Xdotool("mouseup", "1", "mousemove", "--window", WindowId, Number(awayX), Number(awayY));
+        Thread.Sleep(ButtonHold);
+    }
+
     /// <summary>Presses at one point, drags to another in a few steps, releases there.</summary>
     public void Drag(double fromX, double fromY, double toX, double toY, int steps = 8)
     {
