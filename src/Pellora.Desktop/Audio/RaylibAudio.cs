@@ -43,8 +43,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null (after one log line) when there is none, and the game runs silent.</summary>
     public static RaylibAudio? Open()
     {
-        DeviceLatency.Request();
-        Raylib.InitAudioDevice();
+        using (DeviceLatency.Request())
+        {
+            Raylib.InitAudioDevice();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             DebugLog.Log(NoDeviceLine);
