@@ -14,6 +14,19 @@ internal static class PackagingFiles
     /// <summary>The Linux package folder that <c>packaging/package linux-x64</c> writes.</summary>
     public static string LinuxPackage => Path.Combine(Root, "dist", "linux-x64");
 
+    /// <summary>The Linux package's executable; skips the test when there is no package (fails instead under CI).</summary>
+    public static string RequireLinuxPackage()
+    {
+        string executable = Path.Combine(LinuxPackage, "Pellora");
+        if (!File.Exists(executable))
+        {
+            string why = $"no package at {LinuxPackage}; run packaging/package linux-x64 first";
+            Assert.False(WindowEnvironment.OnCi, $"CI=true but {why}.");
+            Skip.If(true, $"Skipped: {why}.");
+        }
+        return executable;
+    }
+
     /// <summary>Runs a tool, or skips the test when it is not installed (fails instead under CI).</summary>
     public static (int ExitCode, string Output) RunTool(string tool, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {

@@ -16,13 +16,7 @@ public sealed class PackagedGameTests
     [SkippableFact]
     public void ThePackageStartsDrawsSavesAndEndsWithoutDotnet()
     {
-        string executable = Path.Combine(PackagingFiles.LinuxPackage, "Pellora");
-        if (!File.Exists(executable))
-        {
-            string why = $"no package at {PackagingFiles.LinuxPackage}; run packaging/package linux-x64 first";
-            Assert.False(WindowEnvironment.OnCi, $"CI=true but {why}.");
-            Skip.If(true, $"Skipped: {why}.");
-        }
+        string executable = PackagingFiles.RequireLinuxPackage();
         Assert.Equal($"Pellora {GameVersion.Current}", Answer(executable, "--version"));
 
         string shot = Path.Combine(Path.GetTempPath(), $"pellora-package-{Guid.NewGuid():N}.png");
