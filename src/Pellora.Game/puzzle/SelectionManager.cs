@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellora.Game.App;
-using Pellora.Game.Screens.Framework;
 using Pellora.Game.Tweening;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Physics;
@@ -14,7 +13,7 @@ namespace Pellora.Game.Puzzle;
 /// room, or back into its own tube. The move that solves the board counts the level as passed at once and brings
 /// the result screen a second later; from that move until the next board is dealt the board takes no input.
 /// </summary>
-public sealed class SelectionManager : Component, IManager, IPointerReceiver
+public sealed partial class SelectionManager : Component, IManager, IPointerReceiver
 {
     // The guide line ends over the ball's landing place, and bows up by this part of the way it crosses.
     private const float GuideRise = 0.09f;
@@ -40,7 +39,6 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
     private Vector3 liftPoint;
     private Vector2 pressPosition;
     private Action<GameObject>? lifted;
-    private bool result_Pending;
     private bool guideShown;
     private bool carrying;
     private Vector3 carryGoal;
@@ -52,9 +50,6 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
 
     /// <summary>The ball taken from a tube and not yet dropped, if any.</summary>
     public Ball? SelectedBall => selected_Ball;
-
-    /// <summary>True from the move that solved the board until the next board is dealt: the board takes no input.</summary>
-    public bool IsResultPending => result_Pending;
 
     /// <summary>Pointer travel, in pixels, below which a press and its release are a tap rather than a drag.</summary>
     public static float DragThreshold =>
@@ -74,16 +69,11 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         Pointer.MultiTouchEnabled = false;
     }
 
-    // The board is played only under the game screen: once that screen is left (the back key, the way home, the
-    // result), a lifted ball goes back into its tube rather than hang over the next screen.
     // While a ball is lifted the guide line and the lights follow the pointer, dragged or only moved; a dragged
     // ball glides to where the pointer wants it once its lift is over.
     protected override void Update()
     {
-        if (selected_Ball != null && GameManager.screen?.Get(EScreen.GAME) is not { ActiveSelf: true })
-        {
-            ReturnSelection();
-        }
+        ReturnSelectionOffTheGameScreen();
         if (selected_Ball == null)
         {
             return;
@@ -191,25 +181,6 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         HideGuideLine();
     }
 
-    /// <summary>A new board is being dealt: nothing is in hand, and the board takes input again.</summary>
-    public void BoardDealt()
-    {
-        ForgetSelection();
-        result_Pending = false;
-    }
-
-    /// <summary>Puts a lifted ball back into the tube it came from (the board is being left).</summary>
-    public void ReturnSelection()
-    {
-        ball_Dragged = false;
-        if (selected_Ball == null)
-        {
-            return;
-        }
-        // The ball's own tube is the current one: dropping on no tube sends it home.
-        DropBall(null);
-    }
-
     private void SelectBall(GameObject? container_Trans, Vector2 pointerPosition)
     {
         var container = container_Trans?.GetComponent<Container>();
@@ -276,22 +247,6 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         }
         HideGuideLine();
         selected_Ball = null;
-    }
-
-    private void CheckSolved()
-    {
-        if (result_Pending || !GameManager.level.IsLevelComplete())
-        {
-            return;
-        }
-        // One solved board is one level passed, paid and saved, whatever the player presses before the result.
-        result_Pending = true;
-        GameManager.level.LevelSolved();
-        // Until the result shows, the top menu offers what the result screen will (no skip, restart or settings),
-        // and the back key waits: leaving now would bring the result up over another screen.
-        GameManager.menu.AddPayload(new MenuPayload { ShopButton = true, TitleText = true });
-        GameManager.screen.IsSoftBackActive = false;
-        Invoke(ResultScreen, 1f);
     }
 
     private GameObject? GetHitObject(Vector2 point)
@@ -379,9 +334,4 @@ public sealed class SelectionManager : Component, IManager, IPointerReceiver
         line.Visible = false;
     }
 
-    private void ResultScreen()
-    {
-        GameManager.screen.IsSoftBackActive = true;
-        GameManager.screen.Add(EScreen.RESULT, null);
-    }
 }
