@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
             return NoDisplayExitCode;
         }
         X11Session.Watch(ShutDownGame);
+        X11Exposures.Watch();
         try
         {
             StartGame(folder.Path);
@@ -155,6 +156,11 @@ public sealed class DesktopHost : IDisposable
             startup.RunNext();
 
             // Update
+            if (X11Exposures.TakeExposed())
+            {
+                // The X server lost part of the picture on screen: the still frame has to be drawn again.
+                Redraw.Request();
+            }
             FollowWindowSize();
             pauseWatcher.Update();
             if (input.TakeFullScreenToggle())
@@ -297,6 +303,7 @@ public sealed class DesktopHost : IDisposable
         audio?.Dispose();
         audio = null;
         AudioOutput.Backend = new SimulatedAudio();
+        X11Exposures.Close();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();

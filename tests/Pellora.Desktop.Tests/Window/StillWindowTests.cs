@@ -14,6 +14,9 @@ public sealed class StillWindowTests
         this.output = output;
     }
 
+    // Pure red: a colour the game never fills the middle of its window with.
+    private const string CoverColour = "#FF0000";
+
     private static long Stepped(JsonElement snapshot) => snapshot.GetProperty("frame").GetInt64();
 
     private static long Presented(JsonElement snapshot) => snapshot.GetProperty("presented").GetInt64();
@@ -40,5 +43,56 @@ public sealed class StillWindowTests
         var lifted = player.WaitFor(s => s.GetProperty("selected").ValueKind != JsonValueKind.Null, "a ball lifted by the click");
         Assert.True(Presented(lifted) > Presented(after), "The lifted ball was never drawn.");
         XInput.Screenshot("still-then-lifted");
+    }
+
+    [SkippableFact]
+    public void AStillBoardIsDrawnAgainWhenAWindowThatCoveredItGoes()
+    {
+        using var game = GameProcess.Start();
+        var player = new FlowDriver(game, "expose", output.WriteLine);
+        player.WaitFor(Snapshots.AtHome, "the home screen");
+        player.Press("PlayButton");
+        player.WaitFor(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the board of the game screen");
+        Thread.Sleep(500);
+        long still = Presented(game.LastSnapshot());
+
+        // A plain red window over the top of the screen, then gone again: the X server asks the game to repaint.
+        // It stays clear of the pointer (still on PLAY's place), so that no focus change asks for a frame instead.
+        ShowAndRemoveCover(TimeSpan.FromMilliseconds(400));
+
+        // At once: a few seconds on, the game screen changes by itself (the skip offer) and would hide a miss.
+        player.WaitFor(s => Presented(s) > still, "a frame drawn right after the cover went", TimeSpan.FromSeconds(1));
+        Thread.Sleep(200);
+        string middle = ScreenPixel(640, 200);
+        XInput.Screenshot("expose-after-cover");
+        Assert.NotEqual(CoverColour, middle);
+    }
+
+    private static void ShowAndRemoveCover(TimeSpan shown)
+    {
+        nint display = X11.XOpenDisplay(null);
+        Assert.NotEqual(0, display);
+        try
+        {
+            nint cover = X11.XCreateSimpleWindow(display, X11.XDefaultRootWindow(display), 0, 0, 1280, 400, 0, 0, 0xFF0000);
+            X11.XMapRaised(display, cover);
+            X11.XSync(display, false);
+            Thread.Sleep(shown);
+            X11.XDestroyWindow(display, cover);
+            X11.XSync(display, false);
+        }
+        finally
+        {
+            X11.XCloseDisplay(display);
+        }
+    }
+
+    // The colour of one pixel of the screen as "#RRGGBB".
+    private static string ScreenPixel(int x, int y)
+    {
+        // "0,0: (255,0,0)  #FF0000  red"
+        string text = ExternalTool.RunOrFail("import", "-window", "root", "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-");
+        int hash = text.IndexOf('#', text.IndexOf('\n') + 1);
+        return text.Substring(hash, 7).ToUpperInvariant();
     }
 }

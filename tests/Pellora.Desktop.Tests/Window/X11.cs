@@ -21,4 +21,20 @@ internal static class X11
 
     [DllImport(Library)]
     public static extern int XCloseDisplay(nint display);
+
+    [DllImport(Library)]
+    public static extern nint XDefaultRootWindow(nint display);
+
+    [DllImport(Library)]
+    public static extern nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height,
+        uint borderWidth, nuint border, nuint background);
+
+    [DllImport(Library)]
+    public static extern int XMapRaised(nint display, nint window);
+
+    [DllImport(Library)]
+    public static extern int XDestroyWindow(nint display, nint window);
+
+    [DllImport(Library)]
+    public static extern int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 }
