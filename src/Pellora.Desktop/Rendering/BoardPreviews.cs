@@ -103,7 +103,8 @@ public sealed class BoardPreviews : IDisposable
             AddBall(BallFinish.Glossy, PreviewColours[slot], new Vector3(0f, Container.SlotHeight(slot), 0f));
         }
         frame.AddTube(Matrix4x4.Identity, shape, shape, BoardLooks.GlassTints[(int)shape]);
-        return View(new Vector3(0f, 0.29f, 0f), 22f, 1.68f, 27f);
+        // From high enough that the mouth shows its shape: round, square, hexagonal.
+        return View(new Vector3(0f, 0.29f, 0f), 34f, 1.68f, 27f);
     }
 
     private void AddBall(BallFinish finish, int colour, Vector3 position)

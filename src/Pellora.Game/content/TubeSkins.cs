@@ -12,6 +12,9 @@ public static class TubeSkins
     /// <summary>The skins in index order; the desktop draws "tube/&lt;name&gt;" in "glass/&lt;name&gt;".</summary>
     public static readonly IReadOnlyList<string> Names = ["classic", "testtube", "square", "hex", "frosted", "neon"];
 
+    /// <summary>The names a player reads under each tube skin's picture.</summary>
+    public static readonly IReadOnlyList<string> Titles = ["Classic", "Test tube", "Square", "Hexagon", "Frosted", "Neon"];
+
     /// <summary>The glass tint of each skin: clear and faint, the frosted one milkier, the neon one with a cyan glow
     /// that lives in its rings, so its glass stays clear enough for dark balls.</summary>
     public static readonly IReadOnlyList<Rgba> GlassTints =

@@ -71,6 +71,26 @@ public sealed class FlowDriver
         return steady!;
     }
 
+    /// <summary>Waits until every tube stands in the same place in two snapshots of different frames: the board camera has settled.</summary>
+    public JsonElement WaitBoardSteady()
+    {
+        string? last = null;
+        int lastFrame = -1;
+        return WaitFor(s =>
+        {
+            int frame = s.GetProperty("frame").GetInt32();
+            if (frame == lastFrame)
+            {
+                return false;
+            }
+            string tubes = string.Join(";", TubeView.From(s).Select(t => $"{t.Left},{t.Top},{t.Width},{t.Height}"));
+            bool atRest = tubes.Length > 0 && tubes == last;
+            last = tubes;
+            lastFrame = frame;
+            return atRest;
+        }, "the board at rest");
+    }
+
     /// <summary>Clicks a button once it is at rest; returns where it was.</summary>
     public ButtonView Press(string name)
     {

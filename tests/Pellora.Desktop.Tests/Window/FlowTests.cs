@@ -36,6 +36,7 @@ public sealed class FlowTests
         var home = player.WaitFor(Snapshots.AtHome, "the home screen after the splash");
         player.WaitSteady("PlayButton");
         player.Shot("home");
+        BoardBand.AssertFilled(player.WaitBoardSteady(), 540, 960);
         Assert.Equal("0", FlowDriver.TopBar(home, "balance"));
         Assert.True(FlowDriver.Shows(home, "PromoButton"), "A new player is offered the sibling game.");
 
@@ -106,6 +107,7 @@ public sealed class FlowTests
         player.WaitFor(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the game screen");
         player.WaitSteady("ResetButton");
         player.Shot("game-level-1");
+        BoardBand.AssertFilled(player.WaitBoardSteady(), 540, 960);
         player.SolveBoard();
 
         var result = player.WaitFor(s => Snapshots.TopScreen(s) == "RESULT", "the result screen");
@@ -231,6 +233,7 @@ public sealed class FlowTests
 
         player.WaitSteady("PlayButton");
         AssertInside(player.Game.LastSnapshot(), Width, Height);
+        BoardBand.AssertFilled(player.WaitBoardSteady(), Width, Height);
         player.Shot("home");
 
         player.Press("CustomizeButton");
@@ -244,6 +247,7 @@ public sealed class FlowTests
         player.WaitFor(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s), "the game screen");
         player.WaitSteady("ResetButton");
         AssertInside(player.Game.LastSnapshot(), Width, Height);
+        BoardBand.AssertFilled(player.WaitBoardSteady(), Width, Height);
         player.Shot("game");
 
         player.Press("SettingsButton");

@@ -36,7 +36,7 @@ public static class CustomizeLayout
         popup.unlocked_Balls = balls.Unlocked;
         popup.locked_Balls = balls.Locked;
 
-        var tubes = Grid("TubesGroup", card, "Tube", "tube", TubeSkins, 3, TubeTile, 30f);
+        var tubes = Grid("TubesGroup", card, "Tube", "tube", TubeSkins, 3, TubeTile, 30f, Content.TubeSkins.Titles);
         popup.shapes_Group = tubes.Group;
         popup.tube_Buttons = tubes.Buttons;
         popup.unlocked_Shapes = tubes.Unlocked;
@@ -72,7 +72,7 @@ public static class CustomizeLayout
 
     private sealed record SkinGrid(GameObject Group, Button[] Buttons, GameObject[] Unlocked, GameObject[] Locked);
 
-    private static SkinGrid Grid(string name, RectTransform card, string prefix, string picture, int count, int columns, Vector2 tile, float gap)
+    private static SkinGrid Grid(string name, RectTransform card, string prefix, string picture, int count, int columns, Vector2 tile, float gap, IReadOnlyList<string>? titles = null)
     {
         int rows = (count + columns - 1) / columns;
         var size = new Vector2(columns * tile.X + (columns - 1) * gap, rows * tile.Y + (rows - 1) * gap);
@@ -87,13 +87,14 @@ public static class CustomizeLayout
             var place = new Vector2(
                 -size.X / 2f + tile.X / 2f + column * (tile.X + gap),
                 size.Y / 2f - tile.Y / 2f - row * (tile.Y + gap));
-            (buttons[i], unlocked[i], locked[i]) = SkinButton($"{prefix}{i}", group, tile, place, $"{picture}:{i}");
+            (buttons[i], unlocked[i], locked[i]) = SkinButton($"{prefix}{i}", group, tile, place, $"{picture}:{i}", titles?[i]);
         }
         return new SkinGrid(group.GameObject, buttons, unlocked, locked);
     }
 
     // The button's own image is its background picture: a gold frame round the tile that marks the chosen skin.
-    private static (Button Button, GameObject Unlocked, GameObject Locked) SkinButton(string name, RectTransform group, Vector2 tile, Vector2 place, string picture)
+    // A title, when given, reads under the picture; it comes and goes with it.
+    private static (Button Button, GameObject Unlocked, GameObject Locked) SkinButton(string name, RectTransform group, Vector2 tile, Vector2 place, string picture, string? title)
     {
         var rect = UiParts.Node(name, group, Anchors.Centre, tile, place);
         var outline = UiParts.Fill(rect, Palette.Gold, 44f);
@@ -105,7 +106,13 @@ public static class CustomizeLayout
         var face = UiParts.Node("Tile", rect, Anchors.Centre, inset);
         UiParts.Fill(face, Palette.CardInset, 34f, raycast: true);
 
-        var preview = UiParts.Picture("Preview", rect, picture, Anchors.Centre, inset - new Vector2(26f, 26f));
+        const float titleRoom = 52f;
+        var previewSize = inset - new Vector2(26f, 26f + (title != null ? titleRoom : 0f));
+        var preview = UiParts.Picture("Preview", rect, picture, Anchors.Centre, previewSize, new Vector2(0f, title != null ? titleRoom / 2f : 0f));
+        if (title != null)
+        {
+            UiParts.Label("Title", preview.GameObject.RectTransform!, title, 38f, Palette.Ink, Anchors.Bottom, new Vector2(tile.X, titleRoom), new Vector2(0f, -titleRoom / 2f - 4f));
+        }
         var padlock = UiParts.Node("Locked", rect, Anchors.Centre, inset);
         UiParts.Fill(padlock, Palette.SwitchOff.WithAlpha(0.55f), 34f);
         UiParts.Picture("Padlock", padlock, "padlock", Anchors.Centre, new Vector2(110f, 110f));
