@@ -32,9 +32,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private AudioStream stream;
     private bool closed;
 
-    private RaylibAudio()
+    private RaylibAudio(AudioStream stream)
     {
-        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        this.stream = stream;
         playing = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -52,7 +52,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             DebugLog.Log(NoDeviceLine);
             return null;
         }
-        return new RaylibAudio();
+        var stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            DebugLog.Log("The audio device would not take a stream: the game runs silent.");
+            return null;
+        }
+        return new RaylibAudio(stream);
     }
 
     public void Play(SoundSource source)
