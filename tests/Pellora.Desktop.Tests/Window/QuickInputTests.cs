@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Pellora.Desktop.Tests.Window;
 
 /// <summary>
-/// Input as it comes from quick hands and touchpads, through real X input: clicks with no hold, a tap that wobbles by
-/// two pixels, a release followed at once by a move; and a run killed right after a level is won.
+/// Input as it comes from quick hands and touchpads, through real X input: clicks and keys with no hold, a tap that
+/// wobbles by two pixels, a release followed at once by a move; and a run killed right after a level is won.
 /// </summary>
 public sealed class QuickInputTests(ITestOutputHelper output)
 {
@@ -50,6 +50,13 @@ public sealed class QuickInputTests(ITestOutputHelper output)
         player.Input.ShakyClick(source.CentreX, source.CentreY, wobble: 2);
         player.WaitFor(s => !BallInHand(s) && TubeView.From(s).Single(t => t.Index == source.Index).Balls.Length == source.Balls.Length,
             "the ball back in its first tube");
+
+        // A number key typed with no hold is a press too.
+        var keys = TubeView.NumberKeys(TubeView.From(game.LastSnapshot()));
+        player.Input.KeyWithoutHold(keys[source.Index]);
+        player.WaitFor(BallInHand, "a ball lifted by a number key with no hold");
+        player.Input.KeyWithoutHold(keys[source.Index]);
+        player.WaitFor(s => !BallInHand(s), "the ball put back by the same key");
     }
 
     [SkippableFact]

@@ -102,6 +102,13 @@ public sealed class XInput
         Thread.Sleep(KeyHold);
     }
 
+    /// <summary>A key typed with no hold: its press and release reach the game in one poll.</summary>
+    public void KeyWithoutHold(string keyName)
+    {
+        Xdotool("key", keyName);
+        Thread.Sleep(KeyHold);
+    }
+
     /// <summary>Gives the keyboard focus to the X root window, so the game's window loses it.</summary>
     public static void FocusRoot() => Xdotool("windowfocus", "--sync", RootWindowId());
 
