@@ -143,7 +143,8 @@ public sealed class BoardCameraFit : Component
             {
                 continue;
             }
-            var p = tube.Transform.Position;
+            // Where the tube rests: a shaking tube does not shake the camera.
+            var p = tube.RestPosition;
             low = Vector2.Min(low, new Vector2(p.X, p.Z));
             high = Vector2.Max(high, new Vector2(p.X, p.Z));
         }

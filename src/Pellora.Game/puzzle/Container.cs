@@ -37,6 +37,7 @@ public sealed class Container : Component
     private Action<GameObject>? landed;
     private MeshRenderer? look;
     private bool shaking;
+    private Vector3 restPosition;
 
     // A landing ball squashes a little and springs back.
     private readonly TweenPayload bounce = new()
@@ -74,6 +75,9 @@ public sealed class Container : Component
     /// <summary>True while the tube shakes after a refused drop.</summary>
     public bool IsShaking => shaking;
 
+    /// <summary>Where the tube stands in the world, also while it shakes: slots, the camera and landings go by it.</summary>
+    public Vector3 RestPosition => shaking ? restPosition : Transform.Position;
+
     /// <summary>True when the tube shows that it is finished (its cap and glow).</summary>
     public bool ShowsFinished => look is { Capped: true };
 
@@ -86,7 +90,7 @@ public sealed class Container : Component
             {
                 return null;
             }
-            var tube = Transform.Position;
+            var tube = RestPosition;
             return new Vector3(tube.X, SlotHeight(balls.Count), tube.Z);
         }
     }
@@ -106,6 +110,7 @@ public sealed class Container : Component
     {
         if (!shaking && GameObject.ActiveInHierarchy)
         {
+            restPosition = Transform.Position;
             shaking = true;
             StartRoutine(Shaking());
         }
@@ -130,7 +135,8 @@ public sealed class Container : Component
 
         // See SlotHeight: 0.05, 0.20, 0.35, 0.50.
         float y = offset + space * (n - 1);
-        var tube = Transform.Position;
+        // A ball that comes home to a shaking tube lands where the tube rests, not where the shake has it now.
+        var tube = RestPosition;
         var slot = new Vector3(tube.X, y, tube.Z);
         var tween = ball.Tween;
         tween?.Stop();

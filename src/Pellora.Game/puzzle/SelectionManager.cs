@@ -124,7 +124,7 @@ public sealed partial class SelectionManager : Component, IManager, IPointerRece
         {
             // Over a tube that would take it the ball hovers over that tube's mouth; elsewhere it hangs under the pointer.
             var over = ContainerUnder(screenPosition);
-            var hover = over != null && (over == current_Container || over.NextSlot.HasValue) ? over.Transform.Position : (Vector3?)null;
+            var hover = over != null && (over == current_Container || over.NextSlot.HasValue) ? over.RestPosition : (Vector3?)null;
             carryGoal = hover is { } mouth ? new Vector3(mouth.X, height, mouth.Z) : q;
             carrying = true;
         }
@@ -206,7 +206,9 @@ public sealed partial class SelectionManager : Component, IManager, IPointerRece
         }
 
         var ballPosition = selected_Ball.Transform.Position;
-        liftPoint = new Vector3(ballPosition.X, height, ballPosition.Z);
+        // Over its tube's mouth, where the tube rests even while it shakes.
+        var mouth = container.RestPosition;
+        liftPoint = new Vector3(mouth.X, height, mouth.Z);
         LightTubes(container, null);
 
         var tween = selected_Ball.Tween;

@@ -119,6 +119,27 @@ public sealed class LiftAndMomentsTests : IDisposable
     }
 
     [Fact]
+    public void ABallTakenFromAShakingTubeAndPutBackRestsInItsSlot()
+    {
+        board.Arrange("RRG", "GGRR", "G");
+        var full = board.Tube(1);
+        var home = full.Transform.Position;
+        board.Drag(board.Tube(0), BoardSession.ScreenOf(full));
+        board.Game.Step(3);
+        Assert.True(full.IsShaking);
+
+        // Straight away, the top ball of the shaking tube up and back again.
+        var top = full.Balls.First();
+        board.Tap(full);
+        board.Tap(full);
+        board.Game.Run(0.8f);
+
+        Assert.Equal("GGRR", BoardSession.ContentOf(full));
+        Assert.Equal(home, full.Transform.Position);
+        BoardSession.AssertNear(home with { Y = 0.50f }, top.Transform.Position);
+    }
+
+    [Fact]
     public void AFinishedTubeShowsItsCapInTheColourOfItsBallsUntilItIsDealtAgain()
     {
         board.Arrange("RRRG", "GGG", "R");
