@@ -4,7 +4,8 @@ using Pellora.Bench;
 // No arguments: the frame-loop figures, then every benchmark.
 // "frames [N]": only the frame-loop figures. "sounds [FOLDER]": the loudness and making time of each sound (and
 // the clips as WAV files in FOLDER). "desktop [N]": the real game in a window (needs a display): start-up over N
-// starts, CPU drawing and at rest, memory on the 10-tube board.
+// starts, CPU drawing and at rest, memory on the 10-tube board. "draw [N]": N frame times of the 10-tube board
+// while a ball is dragged, uncapped, with and without MSAA (needs a display).
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -14,6 +15,16 @@ if (args.Length > 0 && args[0] == "frames")
 if (args.Length > 0 && args[0] == "sounds")
 {
     SoundReport.Run(args.Length > 1 ? args[1] : null);
+    return;
+}
+if (args.Length > 0 && args[0] == "draw")
+{
+    DrawReport.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
+    return;
+}
+if (args.Length > 0 && args[0] == "draw-one")
+{
+    DrawReport.RunOne(args[1] == "msaa", int.Parse(args[2]));
     return;
 }
 if (args.Length > 0 && args[0] == "desktop")
