@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pellora.Desktop.Rendering;
-using Pellora.Game.App;
-using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Rendering;
 using Pellora.Runtime.UI;
@@ -46,9 +44,6 @@ internal static class DrawReport
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Pellora frame times");
         using var game = new HeadlessGame();
-        // On the game screen the board takes presses.
-        GameManager.screen.Add(EScreen.GAME, null);
-        HeadlessGame.Step(60);
         var level = HeadlessGame.BuildTenTubeLevel();
         HeadlessGame.Step(60);
         var board = new BoardRenderer();
@@ -57,10 +52,7 @@ internal static class DrawReport
         ui.Prepare();
         var from = HeadlessGame.ScreenOf(HeadlessGame.LiftABall(level));
         var to = HeadlessGame.ScreenOf(level.containers[^1]);
-        if (GameManager.select.SelectedBall is null)
-        {
-            throw new InvalidOperationException("No ball was lifted: nothing would be dragged.");
-        }
+        HeadlessGame.RequireLiftedBall();
 
         var times = new double[frames];
         var clock = new Stopwatch();

@@ -17,6 +17,7 @@ internal static class FrameLoopReport
         HeadlessGame.Step(10);
         var from = HeadlessGame.ScreenOf(HeadlessGame.LiftABall(level));
         var to = HeadlessGame.ScreenOf(level.containers[^1]);
+        HeadlessGame.RequireLiftedBall();
 
         // Warm up the drag path before measuring.
         Drag(from, to, 600);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Game.Puzzle;
+using Pellora.Game.Screens.Framework;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Rendering;
 using Pellora.Tests.Harness;
@@ -27,9 +28,11 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
-    /// <summary>Makes the current level one of ten tubes.</summary>
+    /// <summary>Opens the game screen, where the board takes presses, and makes the current level one of ten tubes.</summary>
     public static Level BuildTenTubeLevel()
     {
+        GameManager.screen.Add(EScreen.GAME, null);
+        Step(60);
         GameManager.data.player.level_Number = 8;
         GameManager.level.NewLevel();
         return GameManager.level.CurrentLevel!;
@@ -50,6 +53,15 @@ internal sealed class HeadlessGame : IDisposable
             }
         }
         throw new InvalidOperationException("No tube gives a ball.");
+    }
+
+    /// <summary>Fails when no ball is lifted: a drag would then measure nothing.</summary>
+    public static void RequireLiftedBall()
+    {
+        if (GameManager.select.SelectedBall is null)
+        {
+            throw new InvalidOperationException("No ball was lifted: nothing would be dragged.");
+        }
     }
 
     public void Dispose() => host.Dispose();
