@@ -6,7 +6,7 @@ namespace Pellora.Desktop.Host;
 
 /// <summary>
 /// Hands the window's mouse and keys to the game: the left button and the mouse position become pointer events,
-/// Escape is the back key, Enter the main button, the digits stand for tubes. It reads raylib after every poll of
+/// Escape is the back key, Enter the main button, the digits stand for tubes, Backspace and Ctrl+Z undo. It reads raylib after every poll of
 /// the window's events, and the frame pacer polls every few milliseconds, so a quick click is seen as a press and a
 /// release, each where it happened. raylib keeps one button state per poll: a click whose press and release arrive
 /// in the same poll (a tap with no hold) leaves no state change, and is told by the trace it leaves in raylib's
@@ -121,6 +121,10 @@ public sealed class InputPump
             {
                 fullScreenToggle = true;
             }
+            else if (pressedKey == KeyboardKey.Z && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+            {
+                Keys.Press(Key.Undo);
+            }
             else if (KeyMap.TryGetValue(pressedKey, out var gameKey))
             {
                 Keys.Press(gameKey);
@@ -135,6 +139,7 @@ public sealed class InputPump
             [KeyboardKey.Escape] = Key.Back,
             [KeyboardKey.Enter] = Key.Enter,
             [KeyboardKey.KpEnter] = Key.Enter,
+            [KeyboardKey.Backspace] = Key.Undo,
         };
         for (int digit = 0; digit <= 9; digit++)
         {

@@ -49,5 +49,6 @@ public static class BoardContent
 
         Pointer.BoardReceiver = select;
         root.AddComponent<BoardKeys>();
+        root.AddComponent<UndoKey>();
     }
 }

@@ -25,10 +25,11 @@ public static class Icons
     public const string Cloud = "\uf0c2";
     public const string SignOut = "\uf08b";
     public const string Circle = "\uf111";
+    public const string Undo = "\uf0e2";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Gear, Play, Redo, StepForward, VideoCamera, PaintBrush, ArrowLeft, Close, Star, Lock, Music, VolumeUp,
-        Mobile, Envelope, Shield, ThumbsUp, Home, Bullhorn, Check, Cloud, SignOut, Circle,
+        Mobile, Envelope, Shield, ThumbsUp, Home, Bullhorn, Check, Cloud, SignOut, Circle, Undo,
     ];
 }

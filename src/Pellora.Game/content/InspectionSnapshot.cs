@@ -12,8 +12,8 @@ namespace Pellora.Game.Content;
 
 /// <summary>
 /// What a player sees right now, as one small JSON object for tools and window tests: the window size, the open
-/// screens, the level number and the balance, the selected ball, every tube of the level with its place on screen
-/// and its balls, every visible button, the top bar's texts and the notice strip's. Screen rectangles are pixels with the origin at
+/// screens, the level number and the balance, the selected ball, the moves made and those that can be taken back,
+/// every tube of the level with its place on screen and its balls, every visible button, the top bar's texts and the notice strip's. Screen rectangles are pixels with the origin at
 /// the top-left corner: <c>[x, y, width, height]</c>. It only reads the scene; any part that is not built yet is
 /// left out.
 /// </summary>
@@ -34,6 +34,7 @@ public static class InspectionSnapshot
             WriteScreens(writer);
             WritePlayer(writer);
             WriteSelection(writer);
+            WriteMoves(writer);
             WriteTubes(writer);
             WriteSkins(writer);
             WriteButtons(writer);
@@ -103,6 +104,18 @@ public static class InspectionSnapshot
             writer.WriteEndArray();
         }
         writer.WriteEndObject();
+    }
+
+    // The moves on the board now, and how many of them can be taken back at this moment.
+    private static void WriteMoves(Utf8JsonWriter writer)
+    {
+        var select = Optional(() => GameManager.select);
+        if (select == null)
+        {
+            return;
+        }
+        writer.WriteNumber("moves", select.Moves.Count);
+        writer.WriteNumber("undo", select.CanUndo ? select.Moves.Count : 0);
     }
 
     private static void WriteTubes(Utf8JsonWriter writer)

@@ -177,6 +177,23 @@ public sealed class Container : Component
         return balls.Pop();
     }
 
+    /// <summary>
+    /// Takes the top ball off whatever the tube holds, a complete tube too (a move being taken back); a complete tube
+    /// stops showing as finished.
+    /// </summary>
+    public Ball? TakeBack()
+    {
+        if (balls.Count == 0)
+        {
+            return null;
+        }
+        if (ShowsFinished)
+        {
+            ShowLight(0f, Rgba.White, capped: false);
+        }
+        return balls.Pop();
+    }
+
     /// <summary>True for an empty tube and for four balls of one colour.</summary>
     public bool IsBallsSorted()
     {

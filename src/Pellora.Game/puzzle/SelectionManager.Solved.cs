@@ -19,6 +19,7 @@ public sealed partial class SelectionManager
     {
         ForgetSelection();
         result_Pending = false;
+        Moves.Clear();
     }
 
     /// <summary>Puts a lifted ball back into the tube it came from (the board is being left).</summary>

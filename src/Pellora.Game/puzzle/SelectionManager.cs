@@ -44,6 +44,7 @@ public sealed partial class SelectionManager : Component, IManager, IPointerRece
     private Vector3 carryGoal;
     private Container? litSource;
     private Container? litTarget;
+    private Container? taken_From;
 
     /// <summary>The guide line under a lifted ball (configured).</summary>
     public LineDrawer? line { get; set; }
@@ -199,6 +200,7 @@ public sealed partial class SelectionManager : Component, IManager, IPointerRece
         {
             return;
         }
+        taken_From = container;
         if (!TryPlanePoint(ground_Plane, pointerPosition, out _))
         {
             // Taken but not lifted: the next press drops it.
@@ -246,6 +248,10 @@ public sealed partial class SelectionManager : Component, IManager, IPointerRece
                 current_Container.Shake();
             }
             previous_Container?.AddBall(selected_Ball, true);
+        }
+        else if (selected_Ball != null && current_Container != null && current_Container != taken_From)
+        {
+            RecordMove(taken_From, current_Container);
         }
         HideGuideLine();
         selected_Ball = null;

@@ -1,6 +1,9 @@
 namespace Pellora.Runtime.Input;
 
-/// <summary>Keys the game reads. <see cref="Back"/> is the phone's back key (Escape on the desktop).</summary>
+/// <summary>
+/// Keys the game reads. <see cref="Back"/> is the phone's back key (Escape on the desktop); <see cref="Undo"/> takes
+/// back a move (Backspace or Ctrl+Z).
+/// </summary>
 public enum Key
 {
     Back,
@@ -15,4 +18,5 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    Undo,
 }

@@ -25,7 +25,7 @@ public sealed class SolvedBoardTests : IDisposable
     public static TheoryData<string> HostileInputs => new()
     {
         "tap on empty space", "tap on a tube", "drag between tubes", "release off the window",
-        "number key", "back key", "enter", "restart button", "settings button",
+        "number key", "back key", "enter", "restart button", "settings button", "undo key", "undo button",
     };
 
     [Theory]
@@ -36,13 +36,14 @@ public sealed class SolvedBoardTests : IDisposable
         // Where the top menu's buttons are before the solve: a player aims there.
         var restart = GameHarness.ScreenCentreOf(GameHarness.FindActive("ResetButton")!);
         var settings = GameHarness.ScreenCentreOf(GameHarness.FindActive("SettingsButton")!);
+        var undo = GameHarness.ScreenCentreOf(GameHarness.FindActive("UndoButton")!);
         var solvedBoard = board.Level;
         board.Drag(board.Tube(2), BoardSession.ScreenOf(board.Tube(1)));
         Game.Run(0.2f);
 
         for (int i = 0; i < 2; i++)
         {
-            Play(input, restart, settings);
+            Play(input, restart, settings, undo);
             Game.Run(0.05f);
         }
         // Still the solved board under the game screen, with nothing opened over it, until the result comes.
@@ -68,7 +69,7 @@ public sealed class SolvedBoardTests : IDisposable
         Assert.Equal(4, board.Level.containers_Count);
     }
 
-    private void Play(string input, Vector2 restart, Vector2 settings)
+    private void Play(string input, Vector2 restart, Vector2 settings, Vector2 undo)
     {
         switch (input)
         {
@@ -101,6 +102,12 @@ public sealed class SolvedBoardTests : IDisposable
                 break;
             case "settings button":
                 Game.TapAt(settings);
+                break;
+            case "undo key":
+                Game.PressKey(Key.Undo);
+                break;
+            case "undo button":
+                Game.TapAt(undo);
                 break;
             default:
                 throw new ArgumentException(input);

@@ -1,19 +1,43 @@
 using System.Numerics;
 using Pellora.Game.Screens;
+using Pellora.Runtime.UI;
 
 namespace Pellora.Game.Content.Layouts;
 
-/// <summary>The game screen has no widgets and no blocker: the board takes the pointer, the top menu does the rest.</summary>
+/// <summary>
+/// The game screen has no blocker: the board takes the pointer, the top menu does the rest, and UNDO stands in the
+/// bottom-left corner under the board, with room at its right for a second round button.
+/// </summary>
 public static class GameLayout
 {
+    // The same round buttons and margins as the top bar's.
+    private const float Margin = 40f;
+    private const float RoundSize = 140f;
+    private const float CaptionSize = 40f;
+
     public static GameObject Build(string name)
     {
         var root = UiParts.Root(name);
-        UiParts.Fading(root.GameObject.AddComponent<GameScreen>());
+        var game = root.GameObject.AddComponent<GameScreen>();
+        UiParts.Fading(game);
         // The board keeps under the bar's second row whichever of its buttons show, so it holds still when the
         // skip offer comes or the solving move hides the restart.
         var keep = UiParts.Node("BoardRoom", root, Anchors.Top, new Vector2(1f, TopMenuLayout.Depth), new Vector2(0f, -TopMenuLayout.Depth / 2f));
         keep.GameObject.AddComponent<BoardClearance>();
+
+        game.undo_Button = BottomButton("UndoButton", root, Icons.Undo, "UNDO", 0);
         return root.GameObject;
+    }
+
+    // A round button in the bottom row, at slot 0 (the corner) or further right, with its name under it.
+    private static Button BottomButton(string name, RectTransform root, string glyph, string caption, int slot)
+    {
+        float x = Margin + RoundSize / 2f + slot * (RoundSize + Margin);
+        float captionY = Margin / 2f + CaptionSize / 2f;
+        float buttonY = captionY + CaptionSize / 2f + 12f + RoundSize / 2f;
+        var button = UiParts.RoundButton(name, root, Anchors.BottomLeft, RoundSize, new Vector2(x, buttonY), Palette.Light, glyph);
+        button.GameObject.AddComponent<BoardClearance>().Above = false;
+        UiParts.Label(name + "Caption", root, caption, CaptionSize, Rgba.White, Anchors.BottomLeft, new Vector2(RoundSize + Margin, CaptionSize * 1.2f), new Vector2(x, captionY), outline: true);
+        return button;
     }
 }

@@ -84,6 +84,9 @@ public sealed partial class ScreenManager : Component, IManager
         return text.ToString();
     }
 
+    /// <summary>No screen is in a transition and no request waits: the top screen is the one the player sees.</summary>
+    public bool IsQuiet => navigationQueue.Count == 0 && !ScreenLocked();
+
     /// <summary>Requests still waiting to be carried out.</summary>
     internal int PendingCount => navigationQueue.Count;
 
