@@ -67,7 +67,7 @@ public sealed class BoardCameraFitTests : IDisposable
         game.Run(0.4f);
 
         float top = LowestEdge("SettingsButton", "LevelTitle", "ShopButton", "ResetButton");
-        AssertFills(width, top, height);
+        AssertFills(width, top, TopEdge("UndoButton"));
         Assert.True(BoardOnScreen().Bottom > homeBottom + 0.05f * height, "The board did not grow into the room under it.");
     }
 

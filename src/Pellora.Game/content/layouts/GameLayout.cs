@@ -10,10 +10,15 @@ namespace Pellora.Game.Content.Layouts;
 /// </summary>
 public static class GameLayout
 {
-    // The same round buttons and margins as the top bar's.
+    // Round buttons like the top bar's, a little smaller, each with its name under it, low in the corner.
     private const float Margin = 40f;
-    private const float RoundSize = 140f;
-    private const float CaptionSize = 40f;
+    private const float RoundSize = 120f;
+    private const float CaptionSize = 36f;
+    private const float CaptionY = 16f + CaptionSize / 2f;
+    private const float ButtonY = CaptionY + CaptionSize / 2f + 6f + RoundSize / 2f;
+
+    /// <summary>How far up from the bottom the round buttons under the board reach, in canvas units.</summary>
+    public const float BottomRowDepth = ButtonY + RoundSize / 2f;
 
     public static GameObject Build(string name)
     {
@@ -33,11 +38,9 @@ public static class GameLayout
     private static Button BottomButton(string name, RectTransform root, string glyph, string caption, int slot)
     {
         float x = Margin + RoundSize / 2f + slot * (RoundSize + Margin);
-        float captionY = Margin / 2f + CaptionSize / 2f;
-        float buttonY = captionY + CaptionSize / 2f + 12f + RoundSize / 2f;
-        var button = UiParts.RoundButton(name, root, Anchors.BottomLeft, RoundSize, new Vector2(x, buttonY), Palette.Light, glyph);
+        var button = UiParts.RoundButton(name, root, Anchors.BottomLeft, RoundSize, new Vector2(x, ButtonY), Palette.Light, glyph);
         button.GameObject.AddComponent<BoardClearance>().Above = false;
-        UiParts.Label(name + "Caption", root, caption, CaptionSize, Rgba.White, Anchors.BottomLeft, new Vector2(RoundSize + Margin, CaptionSize * 1.2f), new Vector2(x, captionY), outline: true);
+        UiParts.Label(name + "Caption", root, caption, CaptionSize, Rgba.White, Anchors.BottomLeft, new Vector2(RoundSize + Margin, CaptionSize * 1.2f), new Vector2(x, CaptionY), outline: true);
         return button;
     }
 }

@@ -25,9 +25,11 @@ public static class ResultLayout
         UiParts.Fading(result);
         result.coins_Layer = coinsLayer;
         UiParts.Blocker("Dim", root, Palette.Backdrop);
-        // The board holds still behind the result: it keeps the room the game screen's bar gave it.
+        // The board holds still behind the result: it keeps the room the game screen's bar and bottom row gave it.
         var keep = UiParts.Node("BoardRoom", root, Anchors.Top, new Vector2(1f, TopMenuLayout.Depth), new Vector2(0f, -TopMenuLayout.Depth / 2f));
         keep.GameObject.AddComponent<BoardClearance>();
+        var keepBelow = UiParts.Node("BoardRoomBelow", root, Anchors.Bottom, new Vector2(1f, GameLayout.BottomRowDepth), new Vector2(0f, GameLayout.BottomRowDepth / 2f));
+        keepBelow.GameObject.AddComponent<BoardClearance>().Above = false;
 
         // Behind the card: the rain from above the top edge, and the burst from the card's middle.
         var rain = UiParts.Node("FallingConfetti", root, Anchors.Top, Vector2.Zero, new Vector2(0f, 60f), pivot: new Vector2(0.5f, 0f));

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Pellora.Desktop.Tests.Window;
+
+/// <summary>Taking a move back in the real window: by the UNDO button, by Backspace and by Ctrl+Z.</summary>
+public sealed class UndoWindowTests
+{
+    [SkippableFact]
+    public void AMoveIsTakenBackByTheButtonAndByBothKeys()
+    {
+        using var game = GameProcess.Start();
+        var input = new XInput(game.WaitForWindow());
+        game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
+        input.Key("Return");
+        game.WaitForSnapshot(s => Snapshots.TopScreen(s) == "GAME" && Snapshots.HasBoard(s) && Snapshots.Settled(s), "the game screen", TimeSpan.FromSeconds(15));
+        var dealt = game.WaitForFrames(30, "the game screen settled");
+        var tubes = TubeView.From(dealt);
+        var keys = TubeView.NumberKeys(tubes);
+        var empty = tubes.Single(t => t.Balls.Length == 0);
+        var source = tubes.First(t => t.Balls.Length > 0 && t.Balls.Distinct().Count() > 1);
+
+        foreach (var way in new[] { "UndoButton", "BackSpace", "ctrl+z" })
+        {
+            input.Key(keys[source.Index]);
+            game.WaitForSnapshot(s => s.GetProperty("selected").ValueKind == JsonValueKind.Object, "a lifted ball", TimeSpan.FromSeconds(5));
+            input.Key(keys[empty.Index]);
+            var moved = game.WaitForSnapshot(s => Moves(s) == (1, 1), $"one move to take back before {way}", TimeSpan.FromSeconds(5));
+            if (way == "UndoButton")
+            {
+                var undo = Snapshots.Button(moved, "UndoButton")!.Value;
+                input.Click(undo.X, undo.Y);
+            }
+            else
+            {
+                input.Key(way);
+            }
+            var back = game.WaitForSnapshot(s => Moves(s) == (0, 0), $"the move taken back by {way}", TimeSpan.FromSeconds(5));
+            Assert.Equal(tubes.Select(t => t.Balls), TubeView.From(back).Select(t => t.Balls));
+        }
+        game.WaitForFrames(24, "the ball's flight home");
+        XInput.Screenshot("after-undo");
+    }
+
+    private static (int Moves, int Undo) Moves(JsonElement snapshot) =>
+        (snapshot.GetProperty("moves").GetInt32(), snapshot.GetProperty("undo").GetInt32());
+}
