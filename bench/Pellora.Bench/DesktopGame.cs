@@ -55,7 +55,7 @@ internal sealed class DesktopGame : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
 
-    /// <summary>Milliseconds from the log line that starts with <paramref name="prefix"/> ("First frame after "), or null.</summary>
+    /// <summary>Milliseconds from the log line that holds <paramref name="prefix"/> ("first frame after "), or null.</summary>
     public long? LoggedMilliseconds(string prefix)
     {
         if (!File.Exists(LogPath))

@@ -39,13 +39,13 @@ internal static class DesktopReport
                 continue; // the warm-up: file caches, the shader cache
             }
             wall.Add(seconds * 1000);
-            firstFrame.Add(game.LoggedMilliseconds("First frame after ") ?? double.NaN);
+            firstFrame.Add(game.LoggedMilliseconds("first frame after ") ?? double.NaN);
         }
         double ready;
         using (var game = new DesktopGame(exitAfter: 3f))
         {
             game.WaitForExit(TimeSpan.FromSeconds(60));
-            ready = game.LoggedMilliseconds("Ready after ") ?? double.NaN;
+            ready = game.LoggedMilliseconds("ready after ") ?? double.NaN;
         }
         Console.WriteLine($"Start-up, {starts} starts with PELLORA_EXIT_AFTER=0 (medians):");
         Console.WriteLine($"  start to exit after the first frame: {Median(wall):F0} ms (min {wall.Min():F0}, max {wall.Max():F0})");

@@ -50,7 +50,7 @@ public sealed class ShutdownTests
         Assert.Equal("SPLASH", Snapshots.TopScreen(last));
         Assert.Equal(SaveFile.WithoutLevel(SaveFile.FreshJson), SaveFile.WithoutLevel(SaveFile.ReadJson(game.SavePath)));
         string log = File.ReadAllText(Path.Combine(game.DataFolder, "pellora.log"));
-        int firstFrame = log.IndexOf("First frame after ", StringComparison.Ordinal);
+        int firstFrame = log.IndexOf("first frame after ", StringComparison.Ordinal);
         int exit = log.IndexOf("Exit timer (0 s): saving and ending.", StringComparison.Ordinal);
         Assert.True(firstFrame >= 0 && exit > firstFrame, $"The log should say the first frame was up, then end:\n{log}");
     }
