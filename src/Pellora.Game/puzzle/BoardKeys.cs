@@ -35,8 +35,11 @@ public sealed class BoardKeys : Component
     /// <summary>The key of a place on screen: 1 for the first tube, ..., 9 for the ninth, 0 for the tenth.</summary>
     private static Key KeyOf(int place) => place == MaxTubes - 1 ? Key.Digit0 : Key.Digit1 + place;
 
+    /// <summary>What the key of a place on screen reads: "1" for the first tube, ..., "9", then "0" for the tenth.</summary>
+    public static string KeyLabel(int place) => place == MaxTubes - 1 ? "0" : (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The tube at a place on screen (0 for the first), or none.</summary>
-    private static Container? TubeAt(Container[] tubes, int place)
+    public static Container? TubeAt(Container[] tubes, int place)
     {
         for (int i = 0; i < tubes.Length; i++)
         {

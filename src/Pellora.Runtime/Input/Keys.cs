@@ -21,6 +21,10 @@ public static class Keys
         {
             down.Add(key);
         }
+        if (queued.Count > 0)
+        {
+            LastInput.KeyPressed();
+        }
         queued.Clear();
     }
 
@@ -28,5 +32,6 @@ public static class Keys
     {
         queued.Clear();
         down.Clear();
+        LastInput.Reset();
     }
 }

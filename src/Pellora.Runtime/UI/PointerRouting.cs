@@ -19,6 +19,10 @@ internal static class PointerRouting
         {
             var previous = Pointer.Position;
             Pointer.Position = next.Position;
+            if (next.Kind == PointerEventKind.Press || previous != next.Position)
+            {
+                LastInput.PointerUsed();
+            }
             switch (next.Kind)
             {
                 case PointerEventKind.Press:

@@ -1,15 +1,23 @@
+using System.Text;
 using System.Text.Json;
+using Pellora.Game.Content;
+using Pellora.Game.Data;
 using Xunit;
 
 namespace Pellora.Desktop.Tests.Window;
 
-/// <summary>Taking a move back in the real window: by the UNDO button, by Backspace and by Ctrl+Z.</summary>
+/// <summary>Taking a move back in the real window, on the largest board: by the UNDO button, by Backspace and by Ctrl+Z.</summary>
 public sealed class UndoWindowTests
 {
     [SkippableFact]
     public void AMoveIsTakenBackByTheButtonAndByBothKeys()
     {
-        using var game = GameProcess.Start();
+        // Level 8 deals ten tubes; already rated, so nothing asks over the board.
+        using var game = GameProcess.Start(prepare: folder =>
+            File.WriteAllText(
+                Path.Combine(folder, new BuildSettings().SaveFileName),
+                SaveCodec.Encode(new PlayerData { level_Number = 8, rate_State = true }, SaveFile.KeyText),
+                Encoding.ASCII));
         var input = new XInput(game.WaitForWindow());
         game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
         input.Key("Return");
@@ -39,6 +47,7 @@ public sealed class UndoWindowTests
             Assert.Equal(tubes.Select(t => t.Balls), TubeView.From(back).Select(t => t.Balls));
         }
         game.WaitForFrames(24, "the ball's flight home");
+        // The keys were used last: every tube shows its key.
         XInput.Screenshot("after-undo");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellora.Game.Puzzle;
 using Pellora.Game.Screens;
 using Pellora.Runtime.UI;
 
@@ -14,6 +15,7 @@ public static class GameLayout
     private const float Margin = 40f;
     private const float RoundSize = 120f;
     private const float CaptionSize = 36f;
+    private const float KeySize = 76f;
     private const float CaptionY = 16f + CaptionSize / 2f;
     private const float ButtonY = CaptionY + CaptionSize / 2f + 6f + RoundSize / 2f;
 
@@ -31,7 +33,23 @@ public static class GameLayout
         keep.GameObject.AddComponent<BoardClearance>();
 
         game.undo_Button = BottomButton("UndoButton", root, Icons.Undo, "UNDO", 0);
+        TubeKeys(root);
         return root.GameObject;
+    }
+
+    // The keys of the tubes, placed under them while the keyboard is in use; they take no touches.
+    private static void TubeKeys(RectTransform root)
+    {
+        var layer = UiParts.Stretched("TubeKeys", root);
+        var keys = layer.GameObject.AddComponent<TubeKeyLabels>();
+        for (int place = 0; place < LevelManager.MaxTubes; place++)
+        {
+            // A small key cap with the digit on it.
+            var cap = UiParts.Node("TubeKey" + BoardKeys.KeyLabel(place), layer, Anchors.BottomLeft, new Vector2(KeySize, KeySize), active: false);
+            UiParts.Fill(cap, Palette.Light.Top, KeySize * 0.22f, Palette.Light.Bottom, shadow: true);
+            UiParts.Label("Digit", cap, BoardKeys.KeyLabel(place), KeySize * 0.62f, Palette.Light.Ink, Anchors.Centre, new Vector2(KeySize, KeySize));
+            keys.labels.Add(cap);
+        }
     }
 
     // A round button in the bottom row, at slot 0 (the corner) or further right, with its name under it.
