@@ -12,6 +12,17 @@ public static partial class CommandLine
 {
     public const int Usage = 2;
 
+    private static readonly (string Key, string Meaning)[] Keys =
+    [
+        ("mouse", "press a tube to lift its top ball, drag it over another tube and let go,"),
+        ("", "or click one tube, then another"),
+        ("1-9, 0", "press the tubes 1 to 10 by their place on screen (back row first, left to right)"),
+        ("Escape", "back"),
+        ("Enter", "the main button of the screen (PLAY, NEXT, a message's answer; NO on the quit question)"),
+        ("Backspace, Ctrl+Z", "take the last move back (UNDO)"),
+        ("F11", "full screen on and off"),
+    ];
+
     /// <summary>The exit code when the arguments were answered here, or null when the game should start.</summary>
     public static int? Handle(IReadOnlyList<string> args, TextWriter output, TextWriter error, string dataFolder)
     {
@@ -57,12 +68,10 @@ public static partial class CommandLine
         text.AppendLine("Usage: Pellora [--help | --version]");
         text.AppendLine();
         text.AppendLine("Keys:");
-        text.AppendLine("  mouse     press a tube to lift its top ball, drag it over another tube and let go,");
-        text.AppendLine("            or click one tube, then another");
-        text.AppendLine("  1-9, 0    press the tubes 1 to 10 by their place on screen (back row first, left to right)");
-        text.AppendLine("  Escape    back");
-        text.AppendLine("  Enter     the main button of the screen (PLAY, NEXT, YES)");
-        text.AppendLine("  F11       full screen on and off");
+        foreach (var (key, meaning) in Keys)
+        {
+            text.AppendLine($"  {key,-19}{meaning}");
+        }
         text.AppendLine();
         text.AppendLine("Data folder (the save file pellora.sav, the log pellora.log, the journal analytics.jsonl):");
         text.AppendLine($"  {dataFolder}");

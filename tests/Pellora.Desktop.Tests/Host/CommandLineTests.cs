@@ -40,7 +40,7 @@ public sealed partial class CommandLineTests
     {
         string help = CommandLine.Help(Folder);
 
-        foreach (var key in new[] { "1-9, 0", "Escape", "Enter", "F11", "mouse" })
+        foreach (var key in new[] { "1-9, 0", "Escape", "Enter", "Backspace, Ctrl+Z", "F11", "mouse" })
         {
             Assert.Contains(key, help);
         }
