@@ -22,7 +22,7 @@ public sealed class BoardDrawing : IDisposable
         var batch = new DrawBatch();
         Marks = new BallMarks();
         opaque = new OpaquePass(shaders, batch, Marks);
-        glass = new GlassPass(shaders, batch);
+        glass = new GlassPass(shaders, batch, Marks);
         effects = new EffectsPass(shaders, batch);
     }
 

@@ -28,8 +28,12 @@ public sealed class BoardFrame
 
     public Span<TubeItem> Tubes => tubes.AsSpan(0, TubeCount);
 
+    /// <summary>Balls without a mark of their own show their colour's symbol (the board camera's choice).</summary>
+    public bool MarksOnEveryBall { get; private set; }
+
     public void Clear()
     {
+        MarksOnEveryBall = false;
         BallCount = 0;
         TubeCount = 0;
         Lines.Clear();
@@ -40,6 +44,7 @@ public sealed class BoardFrame
     public void Collect()
     {
         Clear();
+        MarksOnEveryBall = RuntimeCamera.Main is { MarksOnEveryBall: true };
         var components = SceneGraph.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
@@ -109,7 +114,12 @@ public sealed class BoardFrame
         if (mesh == BoardLooks.BallMesh)
         {
             var finish = BoardLooks.FinishOf(material.Look);
-            AddBall(renderer.Transform.LocalToWorld, finish, material.Color, BallMarks.CellOf(material.Mark));
+            float cell = BallMarks.CellOf(material.Mark);
+            if (cell < 0f && MarksOnEveryBall)
+            {
+                cell = BallMarks.CellOf(material.Symbol);
+            }
+            AddBall(renderer.Transform.LocalToWorld, finish, material.Color, cell);
             return;
         }
         int shape = BoardLooks.TubeIndexOf(mesh);

@@ -13,11 +13,13 @@ public sealed class GlassPass
 {
     private readonly BoardShaders shaders;
     private readonly DrawBatch batch;
+    private readonly BallMarks marks;
 
-    public GlassPass(BoardShaders shaders, DrawBatch batch)
+    public GlassPass(BoardShaders shaders, DrawBatch batch, BallMarks marks)
     {
         this.shaders = shaders;
         this.batch = batch;
+        this.marks = marks;
     }
 
     /// <summary>Draws with the depth mask off (the glass balls turn it on for themselves).</summary>
@@ -35,11 +37,11 @@ public sealed class GlassPass
             if (order[i] < 0)
             {
                 ref var ball = ref balls[-1 - order[i]];
-                batch.Transforms[glassBalls++] = ShaderProgram.Pack(ball.Model, ball.Color, -1f);
+                batch.Transforms[glassBalls++] = ShaderProgram.Pack(ball.Model, ball.Color, ball.MarkCell);
             }
         }
         Rlgl.EnableDepthMask();
-        shaders.Ball(BallFinish.Glass).Draw(meshes.Ball, batch.Transforms, glassBalls, shaders.NoMark);
+        shaders.Ball(BallFinish.Glass).Draw(meshes.Ball, batch.Transforms, glassBalls, frame.MarksOnEveryBall ? marks.Symbols : shaders.NoMark);
         Rlgl.DisableDepthMask();
 
         Rlgl.DisableBackfaceCulling();

@@ -52,15 +52,16 @@ public sealed class OpaquePass
                 ref var ball = ref balls[batch.Order[i]];
                 batch.Transforms[i] = ShaderProgram.Pack(ball.Model, ball.Color, ball.MarkCell);
             }
-            shaders.Ball(finish).Draw(meshes.Ball, batch.Transforms, count, MarkAtlas(finish));
+            shaders.Ball(finish).Draw(meshes.Ball, batch.Transforms, count, MarkAtlas(finish, frame.MarksOnEveryBall));
         }
     }
 
-    private Texture2D MarkAtlas(BallFinish finish) => finish switch
+    // The numbered skin keeps its numbers; with marks on every ball, the other skins print the symbols.
+    private Texture2D MarkAtlas(BallFinish finish, bool marksOnEveryBall) => finish switch
     {
         BallFinish.Numbered => marks.Numbers,
         BallFinish.Symbols => marks.Symbols,
-        _ => shaders.NoMark,
+        _ => marksOnEveryBall ? marks.Symbols : shaders.NoMark,
     };
 
     private void DrawNeonRings(BoardFrame frame, BoardMeshes meshes)

@@ -45,7 +45,8 @@ public static class BallSkins
                 $"ball/{name}/{(Colour)value}",
                 Colours[value],
                 $"ball/{name}",
-                MarkOf(skinIndex, value));
+                MarkOf(skinIndex, value),
+                value == (int)Colour.NONE ? null : Symbols[value - 1]);
         }
         return new Skin(materials);
     }

@@ -50,5 +50,6 @@ public static class BoardContent
         Pointer.BoardReceiver = select;
         root.AddComponent<BoardKeys>();
         root.AddComponent<UndoKey>();
+        root.AddComponent<BallMarksView>();
     }
 }

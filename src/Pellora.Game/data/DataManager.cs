@@ -15,15 +15,39 @@ public sealed class DataManager : Component, IManager
 
     public PlayerData player { get; private set; } = new();
 
+    /// <summary>The player's display choices, read from and written to their own file beside the save.</summary>
+    public Preferences preferences { get; private set; } = new();
+
+    /// <summary>Name of the preferences file inside the persistent data folder.</summary>
+    public string preferences_File_Name { get; set; } = "preferences.json";
+
     /// <summary>Name of the save file inside the persistent data folder (a build setting).</summary>
     public string file_Name { get; set; } = "pellora.sav";
 
     /// <summary>Key text of the save file's cipher (a build setting).</summary>
     public string data_Key { get; set; } = string.Empty;
 
+    private SaveFileStore? preferencesStore;
+
     private SaveFileStore Store => store ??= new SaveFileStore(DebugLog.Log);
 
-    public void Initialize() => Read(file_Name, player);
+    private SaveFileStore PreferencesStore => preferencesStore ??= new SaveFileStore(DebugLog.Log, "Preferences file");
+
+    public void Initialize()
+    {
+        Read(file_Name, player);
+        ReadPreferences();
+    }
+
+    /// <summary>Writes the preferences to their file now, atomically like the save; false without a data folder or on failure.</summary>
+    public bool SavePreferences()
+    {
+        if (!HasDataFolder)
+        {
+            return false;
+        }
+        return PreferencesStore.Write(Path.Combine(Application.PersistentDataPath, preferences_File_Name), preferences.ToJson());
+    }
 
     /// <summary>Writes the record to the save file now (an atomic replace: a crash leaves the old or the new file).</summary>
     public bool Save() => Write(file_Name, player);
@@ -62,6 +86,26 @@ public sealed class DataManager : Component, IManager
             DebugLog.Log(repair);
         }
         return true;
+    }
+
+    // A damaged file leaves the defaults in play and is kept aside when the preferences are next written.
+    private void ReadPreferences()
+    {
+        if (!HasDataFolder)
+        {
+            return;
+        }
+        string path = Path.Combine(Application.PersistentDataPath, preferences_File_Name);
+        if (!PreferencesStore.TryRead(path, out string text))
+        {
+            return;
+        }
+        if (!Preferences.TryParse(text, out var read, out string error))
+        {
+            PreferencesStore.MarkUnreadable(path, error);
+            return;
+        }
+        preferences = read;
     }
 
     private bool Write(string fileName, PlayerData obj)

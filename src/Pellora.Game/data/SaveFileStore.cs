@@ -4,7 +4,7 @@ using System.Text;
 namespace Pellora.Game.Data;
 
 /// <summary>
-/// Reads and writes the save file's text. Writes are atomic (a temporary file beside the target, flushed to
+/// Reads and writes the save file's text (and that of the other small files beside it, the preferences). Writes are atomic (a temporary file beside the target, flushed to
 /// disk, renamed over it, then the folder flushed so the new name survives a power cut), so a failed or
 /// interrupted write leaves the previous file whole. Each process writes through a temporary name of its own, so
 /// two writers never share one. A file that could not be read, and anything that is not a file (a folder) where
@@ -25,10 +25,18 @@ public sealed class SaveFileStore
     private readonly Func<string, Stream> createTemp;
     private readonly Func<string, bool> flushFolder;
     private readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
+    private readonly string kind = "Save file";
 
     public SaveFileStore(Action<string> log)
         : this(log, () => DateTime.UtcNow)
     {
+    }
+
+    /// <summary>A store for another file than the save; <paramref name="kind"/> names it in the log ("Preferences file").</summary>
+    public SaveFileStore(Action<string> log, string kind)
+        : this(log, () => DateTime.UtcNow)
+    {
+        this.kind = kind;
     }
 
     /// <summary>With a clock, and optionally the file system's two steps that tests cannot provoke for real.</summary>
@@ -58,7 +66,7 @@ public sealed class SaveFileStore
         }
         catch (Exception e)
         {
-            Log("Save file not read: " + e.Message);
+            Log($"{kind} not read: " + e.Message);
             return false;
         }
 
@@ -102,7 +110,7 @@ public sealed class SaveFileStore
     /// </summary>
     public void MarkUnreadable(string path, string reason)
     {
-        Log("Save file unreadable: " + reason);
+        Log($"{kind} unreadable: " + reason);
         try
         {
             unreadable[Path.GetFullPath(path)] = reason;
@@ -132,7 +140,7 @@ public sealed class SaveFileStore
                 if (File.Exists(full) || Directory.Exists(full))
                 {
                     string aside = MoveAside(full);
-                    Log($"Unreadable save file kept as {aside}");
+                    Log($"Unreadable {kind.ToLowerInvariant()} kept as {aside}");
                 }
 
                 unreadable.Remove(full);
@@ -170,7 +178,7 @@ public sealed class SaveFileStore
         }
         catch (Exception e)
         {
-            Log("Save file not written: " + e.Message);
+            Log($"{kind} not written: " + e.Message);
             if (temp is not null)
             {
                 DeleteQuietly(temp);

@@ -6,7 +6,7 @@ using Pellora.Runtime.UI;
 namespace Pellora.Game.Screens;
 
 /// <summary>
-/// The three switches (sound, music, vibration), drawn as on and off pictures, and the links of the game: rating,
+/// The four switches (sound, music, vibration, marks on balls), drawn as on and off pictures, and the links of the game: rating,
 /// ad personalisation, the social page, a feedback mail, the privacy policy and the way home.
 /// </summary>
 public sealed class SettingsPopup : AScreen
@@ -38,6 +38,12 @@ public sealed class SettingsPopup : AScreen
 
     public GameObject? vibrateOff { get; set; }
 
+    public Button? marks { get; set; }
+
+    public GameObject? marksOn { get; set; }
+
+    public GameObject? marksOff { get; set; }
+
     /// <summary>The support mail address (build setting).</summary>
     public string supportEmail { get; set; } = string.Empty;
 
@@ -59,9 +65,11 @@ public sealed class SettingsPopup : AScreen
         sound?.AddListener(ChangeAudioState);
         music?.AddListener(ChangeMusicState);
         vibrate?.AddListener(ChangeVibrateState);
+        marks?.AddListener(ChangeMarksState);
         UpdateSoundState();
         UpdateMusicState();
         UpdateVibrateState();
+        UpdateMarksState();
         policy?.AddListener(() => Application.OpenUrl(privacy_Policy_URL));
     }
 
@@ -99,6 +107,16 @@ public sealed class SettingsPopup : AScreen
         UpdateVibrateState();
     }
 
+    /// <summary>Flips "Marks on balls"; it is kept in the preferences file, not in the save.</summary>
+    public void ChangeMarksState()
+    {
+        GameManager.aud.PlayClickedSound();
+        var preferences = GameManager.data.preferences;
+        preferences.marks_On_Balls = !preferences.marks_On_Balls;
+        GameManager.data.SavePreferences();
+        UpdateMarksState();
+    }
+
     /// <summary>Opens the rate pop-up, which takes this one's place.</summary>
     public void RateUs()
     {
@@ -131,6 +149,8 @@ public sealed class SettingsPopup : AScreen
     private void UpdateMusicState() => Draw(musicOn, musicOff, GameManager.data.player.music_State);
 
     private void UpdateVibrateState() => Draw(vibrateOn, vibrateOff, GameManager.data.player.vibrate_State);
+
+    private void UpdateMarksState() => Draw(marksOn, marksOff, GameManager.data.preferences.marks_On_Balls);
 
     // One picture of the pair is visible, and the audio manager takes the switches over at once.
     private static void Draw(GameObject? on, GameObject? off, bool state)

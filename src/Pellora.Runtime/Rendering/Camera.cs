@@ -34,6 +34,9 @@ public sealed class Camera : Component
     /// <summary>A small displacement of the eye (the desktop shakes the board with it).</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>Every ball seen through this camera shows its colour's symbol, whatever its skin (a player's choice).</summary>
+    public bool MarksOnEveryBall { get; set; }
+
     public Vector3 Eye => Transform.Position + ShakeOffset;
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;

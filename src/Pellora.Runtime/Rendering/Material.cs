@@ -8,12 +8,13 @@ namespace Pellora.Runtime.Rendering;
 /// </summary>
 public sealed class Material
 {
-    public Material(string name, Rgba color, string look, string? mark = null)
+    public Material(string name, Rgba color, string look, string? mark = null, string? symbol = null)
     {
         Name = name;
         Color = color;
         Look = look;
         Mark = mark;
+        Symbol = symbol;
     }
 
     public string Name { get; }
@@ -23,6 +24,9 @@ public sealed class Material
     public string Look { get; }
 
     public string? Mark { get; }
+
+    /// <summary>The symbol of the material's colour, printed when marks are asked for on every ball; null for none.</summary>
+    public string? Symbol { get; }
 
     public override string ToString() => Name;
 }

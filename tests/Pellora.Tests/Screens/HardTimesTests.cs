@@ -1,3 +1,4 @@
+using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Game.Data;
 using Pellora.Game.Screens;
@@ -63,6 +64,12 @@ public sealed class HardTimesTests
         {
             Application.PersistentDataPath = string.Empty;
             game.AtHome();
+            // A choice of the settings holds for the run without a file to keep it in.
+            game.Tap("SettingsButton");
+            game.Tap("MarksSwitch");
+            Assert.True(GameManager.data.preferences.marks_On_Balls);
+            game.PressBack();
+            game.Run(0.5f);
             game.Tap("PlayButton");
             game.SolveByPointer();
             Application.NotifyPause(true);

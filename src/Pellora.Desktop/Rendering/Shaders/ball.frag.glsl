@@ -138,7 +138,9 @@ void main()
         base = mix(base, mix(base, white, 0.40), tinted);
     #endif
 
-    #if PATTERN == FINISH_NUMBERED || PATTERN == FINISH_SYMBOLS
+    // Every finish can carry a mark: the numbered and symbol skins always, the others when the player asks for
+    // marks on every ball.
+    {
         // The mark faces the eye: the surface projected on the plane across the view through the centre,
         // looked up in the cell of this colour's mark (3 × 3 cells; a negative cell is no mark).
         vec2 uv = vec2(0.5 + q.x / (2.0 * MarkExtent), 0.5 - q.y / (2.0 * MarkExtent));
@@ -156,7 +158,7 @@ void main()
                 base = mix(base, white, m.r);
             #endif
         }
-    #endif
+    }
 
     float ndl = dot(N, L);
     float wrap = finish.z;

@@ -5,12 +5,12 @@ using Pellora.Runtime.UI;
 namespace Pellora.Game.Content.Layouts;
 
 /// <summary>
-/// The settings card: the title and a close button, three switch rows (sound, music, vibration) each with an on and
-/// an off picture, and six buttons in two columns: rate, like us, email us, privacy, ads, home; the game's version at the foot.
+/// The settings card: the title and a close button, four switch rows (sound, music, vibration, marks on balls) each
+/// with an on and an off picture, and six buttons in two columns: rate, like us, email us, privacy, ads, home; the game's version at the foot.
 /// </summary>
 public static class SettingsLayout
 {
-    private static readonly Vector2 CardSize = new(900f, 1180f);
+    private static readonly Vector2 CardSize = new(900f, 1330f);
     private static readonly Vector2 RowSize = new(780f, 130f);
     private static readonly Vector2 SwitchSize = new(170f, 90f);
     private static readonly Vector2 GridButton = new(390f, 140f);
@@ -31,6 +31,7 @@ public static class SettingsLayout
         (popup.sound, popup.soundOn, popup.soundOff) = SwitchRow("SoundSwitch", card, -240f, Icons.VolumeUp, "SOUND");
         (popup.music, popup.musicOn, popup.musicOff) = SwitchRow("MusicSwitch", card, -390f, Icons.Music, "MUSIC");
         (popup.vibrate, popup.vibrateOn, popup.vibrateOff) = SwitchRow("VibrateSwitch", card, -540f, Icons.Mobile, "VIBRATION");
+        (popup.marks, popup.marksOn, popup.marksOff) = SwitchRow("MarksSwitch", card, -690f, Icons.Eye, "Marks on balls");
 
         popup.rate = GridButtonAt("SettingsRateButton", card, 0, 0, Palette.Orange, "RATE US", Icons.Star);
         var like = GridButtonAt("LikeButton", card, 0, 1, Palette.Blue, "LIKE US", Icons.ThumbsUp);
@@ -60,8 +61,11 @@ public static class SettingsLayout
         var text = UiParts.Label("Label", row, label, 56f, Palette.Ink, Anchors.Left, new Vector2(420f, 90f), new Vector2(140f, 0f), TextAlign.Left);
         text.GameObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
 
-        var on = Toggle($"{label[0]}{label[1..].ToLowerInvariant()}On", row, Palette.SwitchOn, knobRight: true);
-        var off = Toggle($"{label[0]}{label[1..].ToLowerInvariant()}Off", row, Palette.SwitchOff, knobRight: false);
+        // The pictures are named after the row's word: SoundOn, VibrationOff, MarksOn.
+        string word = label.Split(' ')[0];
+        string picture = word[0] + word[1..].ToLowerInvariant();
+        var on = Toggle(picture + "On", row, Palette.SwitchOn, knobRight: true);
+        var off = Toggle(picture + "Off", row, Palette.SwitchOff, knobRight: false);
         return (button, on, off);
     }
 
@@ -76,7 +80,7 @@ public static class SettingsLayout
 
     private static Button GridButtonAt(string name, RectTransform card, int row, int column, ButtonStyle style, string caption, string glyph)
     {
-        var position = new Vector2(column == 0 ? -GridX : GridX, -720f - row * 160f);
+        var position = new Vector2(column == 0 ? -GridX : GridX, -870f - row * 160f);
         return UiParts.PillButton(name, card, Anchors.Top, GridButton, position, style, caption, 56f, glyph: glyph);
     }
 }
