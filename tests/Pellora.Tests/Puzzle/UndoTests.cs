@@ -19,7 +19,8 @@ public sealed class UndoTests : IDisposable
     private GameHarness Game => board.Game;
 
     // A script of player steps: "0>2" drags from tube 0 to tube 2, "t1" taps tube 1 (lifting its ball), "u" clicks
-    // UNDO, "k" presses the undo key, "r" clicks restart. "restarted" as the expected board is the one restart dealt.
+    // UNDO, "k" presses the undo key, "r" clicks restart; half a second passes after each group, none inside a group
+    // joined by "+". "restarted" as the expected board is the one restart dealt.
     public static TheoryData<string, string[], string, string[], int> Scripts => new()
     {
         { "one move and back", ["RRGG", "GGRR", ""], "0>2 u", ["RRGG", "GGRR", ""], 0 },
@@ -27,6 +28,8 @@ public sealed class UndoTests : IDisposable
         { "every move back in order", ["RRGG", "GGRR", ""], "0>2 0>2 1>0 u u u", ["RRGG", "GGRR", ""], 0 },
         { "more undos than moves", ["RRGG", "GGRR", ""], "0>2 u u k", ["RRGG", "GGRR", ""], 0 },
         { "a move that completed a tube", ["RRR", "GGGR", "G"], "1>0 u", ["RRR", "GGGR", "G"], 0 },
+        { "taken back in flight, before it completed the tube", ["RRR", "GGGR", "G"], "1>0+k", ["RRR", "GGGR", "G"], 0 },
+        { "twice in one flight", ["RRGG", "GGRR", ""], "0>2+1>2+u+k", ["RRGG", "GGRR", ""], 0 },
         { "a full tube refused the drop: no move", ["RRGG", "GGR", "R"], "2>0 u", ["RRGG", "GGR", "R"], 0 },
         { "dropped back home: no move", ["RRGG", "GGRR", ""], "0>2 1>1 u", ["RRGG", "GGRR", ""], 0 },
         { "a lifted ball goes home first", ["RRGG", "GGRR", ""], "0>2 t1 u", ["RRGG", "GGRR", ""], 0 },
@@ -41,9 +44,12 @@ public sealed class UndoTests : IDisposable
     {
         _ = name;
         board.Arrange(start);
-        foreach (var step in script.Split(' '))
+        foreach (var group in script.Split(' '))
         {
-            Play(step);
+            foreach (var step in group.Split('+'))
+            {
+                Play(step);
+            }
             Game.Run(0.5f);
         }
 
@@ -64,6 +70,20 @@ public sealed class UndoTests : IDisposable
             Assert.Equal(tube.Balls.Count == Container.Capacity && tube.IsBallsSorted(), tube.ShowsFinished);
         }
         Assert.Equal(moves > 0, GameHarness.FindActive("UndoButton")!.GetComponent<Pellora.Runtime.UI.Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void AMoveTakenBackInFlightNeverCelebratesTheTubeItWouldHaveCompleted()
+    {
+        board.Arrange("RRR", "GGGR", "G");
+        board.Drag(board.Tube(1), BoardSession.ScreenOf(board.Tube(0)));
+        Game.PressKey(Key.Undo);
+        Game.Run(1f);
+
+        Assert.Equal(0, board.EffectSounds);
+        Assert.False(board.Tube(0).ShowsFinished);
+        // The press and the drop of the move, then the flight home.
+        Assert.Equal(3, board.SelectSounds);
     }
 
     [Fact]
