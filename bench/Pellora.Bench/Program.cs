@@ -5,7 +5,8 @@ using Pellora.Bench;
 // "frames [N]": only the frame-loop figures. "sounds [FOLDER]": the loudness and making time of each sound (and
 // the clips as WAV files in FOLDER). "desktop [N]": the real game in a window (needs a display): start-up over N
 // starts, CPU drawing and at rest, memory on the 10-tube board. "draw [N]": N frame times of the 10-tube board
-// while a ball is dragged, uncapped, with and without MSAA (needs a display).
+// while a ball is dragged, uncapped, with and without MSAA (needs a display). "solver [levels] [seed] [tubes]":
+// the solver on generated levels per tube count.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -30,6 +31,18 @@ if (args.Length > 0 && args[0] == "draw-one")
 if (args.Length > 0 && args[0] == "desktop")
 {
     DesktopReport.Run(args.Length > 1 ? int.Parse(args[1]) : 7);
+    return;
+}
+if (args.Length > 0 && args[0] == "solver")
+{
+    // "solver [levels per size] [seed] [tube count]"
+    SolverReport.Run(args.Length > 1 ? int.Parse(args[1]) : 200, args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 0);
+    return;
+}
+if (args.Length > 0 && args[0] == "solver-seeds")
+{
+    // "solver-seeds <tube count> [seeds]": one line per seed, to pick levels for the tests.
+    SolverReport.Seeds(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 20);
     return;
 }
 if (args.Length == 0)

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Pellora.Game.Puzzle;
+using Pellora.Game.Solver;
+
+namespace Pellora.Bench;
+
+/// <summary>
+/// The solver on generated levels, per tube count: how many it proves shortest within the budget, the median and
+/// 95th-percentile time per level, nodes per second, and bytes allocated per node. One thread, a fixed seed.
+/// </summary>
+internal static class SolverReport
+{
+    public static void Run(int levelsPerSize, int seed, int onlySize = 0)
+    {
+        Console.WriteLine($"Solver on {levelsPerSize} generated levels per tube count, seed {seed}, budget {MoveSolver.DefaultNodeBudget:N0} nodes");
+        Console.WriteLine("tubes  proven   median ms  p95 ms   max ms   nodes/s      moves min-max  bytes/node");
+        var solver = new MoveSolver();
+        solver.Solve(MoveSolver.StartingTubes(Generate(new Random(seed), 10)), 10_000);
+        for (int size = 3; size <= 10; size++)
+        {
+            if (onlySize != 0 && size != onlySize)
+            {
+                continue;
+            }
+            var random = new Random(seed + size);
+            var times = new List<double>();
+            int proven = 0;
+            long nodes = 0;
+            double seconds = 0;
+            long bytes = 0;
+            int shortest = int.MaxValue;
+            int longest = 0;
+            int gap = 0;
+            for (int i = 0; i < levelsPerSize; i++)
+            {
+                var tubes = MoveSolver.StartingTubes(Generate(random, size));
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                var plan = solver.Solve(tubes);
+                clock.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                seconds += clock.Elapsed.TotalSeconds;
+                nodes += plan.Nodes;
+                if (plan.Proven)
+                {
+                    gap += plan.Moves.Count - StartBound(tubes);
+                    proven++;
+                    shortest = Math.Min(shortest, plan.Moves.Count);
+                    longest = Math.Max(longest, plan.Moves.Count);
+                }
+                else
+                {
+                    Console.WriteLine($"  not proven: {string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))))} plan {plan.Moves.Count} bound {plan.LowerBound}");
+                }
+            }
+            times.Sort();
+            Console.WriteLine(
+                $"{size,5}  {100.0 * proven / levelsPerSize,6:F1} %  {Percentile(times, 0.5),9:F2}  {Percentile(times, 0.95),7:F1}  {times[^1],7:F1}  " +
+                $"{nodes / Math.Max(seconds, 1e-9),11:N0}  {shortest,5}-{longest,-7}  {(double)bytes / Math.Max(nodes, 1):F3} gap {(double)gap / Math.Max(1, proven):F2}");
+        }
+    }
+
+    /// <summary>One line per seed: the level made from that seed alone, its plan, bound and time.</summary>
+    public static void Seeds(int size, int count)
+    {
+        var solver = new MoveSolver();
+        for (int seed = 0; seed < count; seed++)
+        {
+            var random = new Random(seed);
+            var tubes = MoveSolver.StartingTubes(Generate(random, size));
+            var clock = Stopwatch.StartNew();
+            var plan = solver.Solve(tubes);
+            Console.WriteLine($"seed {seed,3}: {plan.Moves.Count} moves, bound {plan.LowerBound}, proven {plan.Proven}, {clock.Elapsed.TotalMilliseconds:F0} ms, {plan.Nodes:N0} nodes");
+        }
+    }
+
+    /// <summary>A level as the game makes one, from a seeded generator instead of the run's own.</summary>
+    public static Level Generate(Random random, int tubes)
+    {
+        Extensions.DrawOverride = random.Next;
+        try
+        {
+            return new Level(tubes, random.Next(tubes));
+        }
+        finally
+        {
+            Extensions.DrawOverride = null;
+        }
+    }
+
+    private static int StartBound(Colour[][] tubes) { var s = new MoveSearch(); var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray(); s.Load(codes, tubes.Length - 1); return s.Bound(); }
+
+    private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+}

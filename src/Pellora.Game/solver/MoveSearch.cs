@@ -1,0 +1,298 @@
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// Iterative-deepening A* over ball moves. The bound: every colour needs a home tube, and the cheapest home of each
+/// colour (<see cref="TubeCode.HomeCost"/>) summed over the colours never exceeds the moves left; one move changes
+/// it by at most one. A board is keyed by the sum of its tubes' mixed codes, so the order of the tubes does not
+/// matter and equal tubes merge. Never moved: the ball just moved (two moves of one ball in a row are never
+/// shortest), a lone ball into an empty tube (the same board again), and of equal tubes only the first gives or
+/// takes. Everything is set up front: a search allocates nothing once it runs.
+/// </summary>
+internal sealed class MoveSearch
+{
+    public const int MaxTubes = 10;
+    public const int MaxDepth = 240;
+
+    private const int Found = -1;
+    private const int Aborted = -2;
+    private const int MovesPerBoard = MaxTubes * MaxTubes;
+    private const ulong KeySalt = 0x2545F4914F6CDD1DUL;
+    private const ulong LastSalt = 0x5851F42D4C957F2DUL;
+    private const int CancelCheckNodes = 4096;
+
+    private readonly ushort[] tubes = new ushort[MaxTubes];
+    private readonly int[] moveBuffer = new int[MaxDepth * MovesPerBoard];
+    private readonly int[] orderBuffer = new int[MaxDepth * MovesPerBoard];
+    private readonly int[] pathMoves = new int[MaxDepth];
+    private readonly BoundTable table;
+    private readonly HomeCycles cycles = new();
+
+    private int tubeCount;
+    private int colourCount;
+    private ulong boardKey;
+    private int weight = 1;
+    private long nodes;
+    private long nodeLimit;
+    private CancellationToken cancel;
+
+    public MoveSearch(int tableBits = 22)
+    {
+        table = new BoundTable(tableBits);
+    }
+
+    /// <summary>Nodes visited since the search was made.</summary>
+    public long Nodes => nodes;
+
+    public void Load(ReadOnlySpan<ushort> board, int colours)
+    {
+        if (board.Length > MaxTubes)
+        {
+            throw new ArgumentException($"At most {MaxTubes} tubes.", nameof(board));
+        }
+        tubeCount = board.Length;
+        colourCount = colours;
+        board.CopyTo(tubes);
+        boardKey = 0;
+        for (int t = 0; t < tubeCount; t++)
+        {
+            boardKey += TubeCode.Mix(tubes[t], KeySalt);
+        }
+    }
+
+    /// <summary>The admissible bound of the loaded board.</summary>
+    public int Bound()
+    {
+        int h = CheapBound();
+        return h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
+    }
+
+    // The sum of the colours' cheapest homes: the part of the bound a move changes by one at most.
+    private int CheapBound()
+    {
+        int h = 0;
+        for (int c = 1; c <= colourCount; c++)
+        {
+            h += CheapestHome(c);
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// Deepens from the bound until a plan is found or <paramref name="limit"/> nodes are spent. With weight 1 the
+    /// plan found is a shortest one; a greater weight trusts the bound more and finds some plan sooner.
+    /// <paramref name="lowerBound"/> ends as the length no plan can be shorter than (with weight 1).
+    /// </summary>
+    public bool Run(int searchWeight, long limit, CancellationToken token, Span<int> plan, out int length, out int lowerBound)
+    {
+        weight = searchWeight;
+        nodeLimit = nodes + limit;
+        cancel = token;
+        table.Clear(tubeCount >= 8 ? 22 : tubeCount >= 6 ? 20 : 16);
+        int h = CheapBound();
+        lowerBound = Bound();
+        int threshold = weight * lowerBound;
+        length = 0;
+        while (threshold < weight * MaxDepth)
+        {
+            int result = Search(0, threshold, h, -1);
+            if (result == Found)
+            {
+                length = Length;
+                pathMoves.AsSpan(0, length).CopyTo(plan);
+                if (weight == 1)
+                {
+                    lowerBound = length;
+                }
+                return true;
+            }
+            if (result == Aborted)
+            {
+                return false;
+            }
+            threshold = result;
+            if (weight == 1)
+            {
+                lowerBound = threshold;
+            }
+        }
+        return false;
+    }
+
+    public static int MoveFrom(int move) => move >> 4;
+
+    public static int MoveTo(int move) => move & 0xF;
+
+    private int Length { get; set; }
+
+    private int Search(int g, int threshold, int h, int lastTarget)
+    {
+        // h is the cheap part of the bound; the rings are counted only for boards the search enters.
+        int ringBound = h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
+        int f = g + weight * ringBound;
+        if (f > threshold)
+        {
+            return f;
+        }
+        if (h == 0)
+        {
+            Length = g;
+            return Found;
+        }
+        if (++nodes > nodeLimit || ((nodes & (CancelCheckNodes - 1)) == 0 && cancel.IsCancellationRequested))
+        {
+            return Aborted;
+        }
+        if (g >= MaxDepth - 1)
+        {
+            return int.MaxValue;
+        }
+
+        ulong key = boardKey ^ (lastTarget < 0 ? LastSalt : TubeCode.Mix(tubes[lastTarget], LastSalt));
+        int known = table.Get(key);
+        if (known > ringBound && g + weight * known > threshold)
+        {
+            return g + weight * known;
+        }
+
+        int moveCount = Generate(g, h, lastTarget);
+        int baseIndex = g * MovesPerBoard;
+        int next = int.MaxValue;
+        for (int i = 0; i < moveCount; i++)
+        {
+            int entry = orderBuffer[baseIndex + i];
+            int move = moveBuffer[baseIndex + (entry & 0xFF)];
+            int childH = entry >> 8;
+            int from = MoveFrom(move);
+            int to = MoveTo(move);
+            ushort oldFrom = tubes[from];
+            ushort oldTo = tubes[to];
+            Apply(from, to, oldFrom, oldTo);
+            int result = Search(g + 1, threshold, childH, to);
+            Restore(from, to, oldFrom, oldTo);
+            if (result == Found)
+            {
+                pathMoves[g] = move;
+                return Found;
+            }
+            if (result == Aborted)
+            {
+                return Aborted;
+            }
+            next = Math.Min(next, result);
+        }
+        if (next != int.MaxValue)
+        {
+            // What was learnt is in moves, whatever the weight of this search.
+            table.Raise(key, (next - g + weight - 1) / weight);
+        }
+        return next;
+    }
+
+    /// <summary>Fills the move list of depth <paramref name="g"/>, each with its child's bound, cheapest first.</summary>
+    private int Generate(int g, int h, int lastTarget)
+    {
+        int baseIndex = g * MovesPerBoard;
+        int count = 0;
+        for (int from = 0; from < tubeCount; from++)
+        {
+            ushort source = tubes[from];
+            if (from == lastTarget || !TubeCode.CanGive(source) || SeenBefore(from, source, lastTarget))
+            {
+                continue;
+            }
+            int colour = TubeCode.Top(source);
+            bool lone = TubeCode.Count(source) == 1;
+            for (int to = 0; to < tubeCount; to++)
+            {
+                ushort target = tubes[to];
+                if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || SameAsEarlierTarget(to, from, target))
+                {
+                    continue;
+                }
+                int childH = ChildBound(h, colour, from, TubeCode.Pop(source), to, TubeCode.Push(target, colour));
+                moveBuffer[baseIndex + count] = (from << 4) | to;
+                orderBuffer[baseIndex + count] = (childH << 8) | count;
+                count++;
+            }
+        }
+        // Insertion sort on (bound, generation order): the few moves of a board need nothing faster.
+        var order = orderBuffer.AsSpan(baseIndex, count);
+        for (int i = 1; i < order.Length; i++)
+        {
+            int value = order[i];
+            int j = i - 1;
+            while (j >= 0 && order[j] > value)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = value;
+        }
+        return count;
+    }
+
+    private bool SeenBefore(int from, ushort source, int lastTarget)
+    {
+        for (int t = 0; t < from; t++)
+        {
+            if (tubes[t] == source && t != lastTarget)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool SameAsEarlierTarget(int to, int from, ushort target)
+    {
+        for (int t = 0; t < to; t++)
+        {
+            if (t != from && tubes[t] == target)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Only the moved ball's colour changes its cheapest home, and only through the two tubes of the move.
+    private int ChildBound(int h, int colour, int from, ushort newFrom, int to, ushort newTo)
+    {
+        int before = CheapestHome(colour);
+        int after = int.MaxValue;
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ushort code = t == from ? newFrom : t == to ? newTo : tubes[t];
+            after = Math.Min(after, TubeCode.HomeCost(code, colour));
+        }
+        return h - before + after;
+    }
+
+    private int CheapestHome(int colour)
+    {
+        int best = int.MaxValue;
+        for (int t = 0; t < tubeCount; t++)
+        {
+            best = Math.Min(best, TubeCode.HomeCost(tubes[t], colour));
+        }
+        return best;
+    }
+
+    private void Apply(int from, int to, ushort oldFrom, ushort oldTo)
+    {
+        ushort newFrom = TubeCode.Pop(oldFrom);
+        ushort newTo = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
+        boardKey += TubeCode.Mix(newFrom, KeySalt) - TubeCode.Mix(oldFrom, KeySalt)
+            + TubeCode.Mix(newTo, KeySalt) - TubeCode.Mix(oldTo, KeySalt);
+        tubes[from] = newFrom;
+        tubes[to] = newTo;
+    }
+
+    private void Restore(int from, int to, ushort oldFrom, ushort oldTo)
+    {
+        boardKey += TubeCode.Mix(oldFrom, KeySalt) - TubeCode.Mix(tubes[from], KeySalt)
+            + TubeCode.Mix(oldTo, KeySalt) - TubeCode.Mix(tubes[to], KeySalt);
+        tubes[from] = oldFrom;
+        tubes[to] = oldTo;
+    }
+}

@@ -1,0 +1,125 @@
+using Pellora.Game.Puzzle;
+
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// Finds a shortest plan for a board under the game's rules: the top ball of a tube that is neither empty nor
+/// complete may go onto any other tube with room, whatever its colour; the board is solved when every tube is
+/// empty or holds four balls of one colour. First a proof search within the node budget; if that runs out, a
+/// quicker search that trusts its bound more gives the best plan it can, and the proof's depth stays the bound.
+/// One solver searches one board at a time; it may run on any thread.
+/// </summary>
+public sealed class MoveSolver
+{
+    /// <summary>About a second of searching on one core of a desktop machine.</summary>
+    public const long DefaultNodeBudget = 6_000_000;
+
+    private static readonly int[] FallbackWeights = [2, 4, 8];
+
+    // Each quicker search gets this part of the budget: together they stay well under the proof's share.
+    private const int FallbackShare = 8;
+
+    private readonly MoveSearch search = new();
+    private readonly int[] plan = new int[MoveSearch.MaxDepth];
+    private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
+
+    /// <summary>
+    /// A plan for <paramref name="tubes"/>, each listed from the bottom ball up. Throws when the board is not one
+    /// of this game's: more than ten tubes, more than four balls in a tube, or a colour without four balls.
+    /// </summary>
+    public SolverPlan Solve(IReadOnlyList<IReadOnlyList<Colour>> tubes, long nodeBudget = DefaultNodeBudget, CancellationToken cancel = default)
+    {
+        int colours = Encode(tubes);
+        long startNodes = search.Nodes;
+        search.Load(codes.AsSpan(0, tubes.Count), colours);
+        if (search.Run(1, nodeBudget, cancel, plan, out int length, out int lowerBound))
+        {
+            return new SolverPlan(ToMoves(length), length, true, search.Nodes - startNodes);
+        }
+        foreach (int weight in FallbackWeights)
+        {
+            if (cancel.IsCancellationRequested)
+            {
+                break;
+            }
+            search.Load(codes.AsSpan(0, tubes.Count), colours);
+            if (search.Run(weight, nodeBudget / FallbackShare, cancel, plan, out length, out _))
+            {
+                return new SolverPlan(ToMoves(length), Math.Min(lowerBound, length), true, search.Nodes - startNodes);
+            }
+        }
+        return new SolverPlan([], lowerBound, false, search.Nodes - startNodes);
+    }
+
+    /// <summary>The tubes of a level as it starts, each from the bottom ball up, dealt as a build deals them.</summary>
+    public static Colour[][] StartingTubes(Level level)
+    {
+        int n = level.containers_Count;
+        var tubes = new Colour[n][];
+        int perTube = level.balls_Count / n;
+        bool even = level.balls_Count == perTube * n;
+        int dealt = 0;
+        for (int t = 0; t < n; t++)
+        {
+            int take = even ? perTube : t == level.skip_Container ? 0 : TubeCode.Capacity;
+            take = Math.Max(0, Math.Min(take, level.colours.Length - dealt));
+            tubes[t] = level.colours.AsSpan(dealt, take).ToArray();
+            dealt += take;
+        }
+        return tubes;
+    }
+
+    // Colours are renumbered 1, 2, ... in the order met, so the bound counts only colours on the board.
+    private int Encode(IReadOnlyList<IReadOnlyList<Colour>> tubes)
+    {
+        if (tubes.Count > MoveSearch.MaxTubes)
+        {
+            throw new ArgumentException($"A board has at most {MoveSearch.MaxTubes} tubes.", nameof(tubes));
+        }
+        Span<int> number = stackalloc int[TubeCode.MaxColour + 1];
+        Span<int> balls = stackalloc int[TubeCode.MaxColour + 1];
+        Span<int> slots = stackalloc int[TubeCode.Capacity];
+        int colours = 0;
+        for (int t = 0; t < tubes.Count; t++)
+        {
+            var tube = tubes[t];
+            if (tube.Count > TubeCode.Capacity)
+            {
+                throw new ArgumentException($"Tube {t} holds more than {TubeCode.Capacity} balls.", nameof(tubes));
+            }
+            for (int i = 0; i < tube.Count; i++)
+            {
+                int colour = (int)tube[i];
+                if (colour < 1 || colour > TubeCode.MaxColour)
+                {
+                    throw new ArgumentException($"Tube {t} holds a ball without a colour.", nameof(tubes));
+                }
+                if (number[colour] == 0)
+                {
+                    number[colour] = ++colours;
+                }
+                balls[colour]++;
+                slots[i] = number[colour];
+            }
+            codes[t] = TubeCode.Encode(slots[..tube.Count]);
+        }
+        for (int c = 1; c <= TubeCode.MaxColour; c++)
+        {
+            if (balls[c] != 0 && balls[c] != TubeCode.Capacity)
+            {
+                throw new ArgumentException($"The board has {balls[c]} balls of {(Colour)c}, not {TubeCode.Capacity}.", nameof(tubes));
+            }
+        }
+        return colours;
+    }
+
+    private BoardMove[] ToMoves(int length)
+    {
+        var moves = new BoardMove[length];
+        for (int i = 0; i < length; i++)
+        {
+            moves[i] = new BoardMove(MoveSearch.MoveFrom(plan[i]), MoveSearch.MoveTo(plan[i]));
+        }
+        return moves;
+    }
+}

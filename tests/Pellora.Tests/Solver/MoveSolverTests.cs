@@ -1,0 +1,156 @@
+using Pellora.Game.Puzzle;
+using Pellora.Game.Solver;
+using Xunit;
+
+namespace Pellora.Tests.Solver;
+
+public class MoveSolverTests
+{
+    private readonly MoveSolver solver = new();
+
+    [Theory]
+    // Already solved, with the empty tube anywhere.
+    [InlineData("1111||2222")]
+    [InlineData("|1111|2222")]
+    // One ball home.
+    [InlineData("111|2222|1")]
+    // The smallest mixes.
+    [InlineData("1122|2211|")]
+    [InlineData("1212|2121|")]
+    [InlineData("2112|1221|")]
+    // A colour buried under itself has to leave and come back.
+    [InlineData("1211|2122|")]
+    // Two empty tubes and part-filled tubes: not a starting board, but one a game passes through.
+    [InlineData("12|21|1122||")]
+    [InlineData("1|2|3|3312|3221|1")]
+    // Four tubes of three balls, no empty tube: the way four-tube levels start.
+    [InlineData("123|231|312|123")]
+    [InlineData("112|223|331|123")]
+    // Rings of homes that wait on each other.
+    [InlineData("1223|2113|3312|")]
+    [InlineData("1234|2341|3412|4123|")]
+    public void The_plan_is_as_short_as_a_breadth_first_search_finds(string board)
+    {
+        var tubes = Boards.Parse(board);
+
+        var plan = solver.Solve(tubes);
+
+        Assert.True(plan.Proven);
+        Assert.Equal(BreadthFirst.ShortestLength(tubes), plan.Moves.Count);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Generated_small_levels_match_breadth_first(int size)
+    {
+        for (int seed = 0; seed < 6; seed++)
+        {
+            var tubes = Boards.Generated(size, seed);
+
+            var plan = solver.Solve(tubes);
+
+            Assert.True(plan.Proven, Boards.Format(tubes));
+            Assert.Equal(BreadthFirst.ShortestLength(tubes), plan.Moves.Count);
+            Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+        }
+    }
+
+    [Fact]
+    public void Boards_met_mid_game_match_breadth_first()
+    {
+        // Random walks back from a solved board reach positions no level starts from: several empty tubes,
+        // part-filled ones, colours split over many tubes.
+        var random = new Random(7);
+        for (int i = 0; i < 12; i++)
+        {
+            var tubes = RandomWalk(random, 4 + i % 2, 6 + i);
+
+            var plan = solver.Solve(tubes);
+
+            Assert.Equal(BreadthFirst.ShortestLength(tubes), plan.Moves.Count);
+            Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 6, 18)]
+    [InlineData(6, 11, 20)]
+    [InlineData(7, 5, 22)]
+    [InlineData(7, 11, 19)]
+    [InlineData(8, 4, 28)]
+    public void Generated_larger_levels_have_their_known_minimum(int size, int seed, int minimum)
+    {
+        var tubes = Boards.Generated(size, seed);
+
+        var plan = solver.Solve(tubes);
+
+        Assert.True(plan.Proven, $"{Boards.Format(tubes)}: {plan.Moves.Count} moves, bound {plan.LowerBound}");
+        Assert.Equal(minimum, plan.Moves.Count);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+    }
+
+    [Fact]
+    public void A_budget_too_small_still_gives_a_plan_and_an_honest_bound()
+    {
+        var tubes = Boards.Generated(10, 11);
+
+        var rushed = solver.Solve(tubes, nodeBudget: 2_000);
+
+        Assert.True(rushed.Found);
+        Assert.False(rushed.Proven);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, rushed.Moves)));
+        Assert.InRange(rushed.LowerBound, 20, rushed.Moves.Count - 1);
+    }
+
+    [Fact]
+    public void A_cancelled_search_returns_at_once_with_what_it_has()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        var plan = solver.Solve(Boards.Generated(10, 5), cancel: cancel.Token);
+
+        Assert.False(plan.Proven);
+        Assert.True(plan.LowerBound > 0);
+    }
+
+    [Theory]
+    [InlineData("11111|2222|")]
+    [InlineData("1112|2222|")]
+    [InlineData("1110|2222|1")]
+    [InlineData("1|1|1|1|1|1|1|1|1|1|1")]
+    public void Boards_that_are_not_the_games_are_refused(string board)
+    {
+        var tubes = Boards.Parse(board);
+
+        Assert.Throws<ArgumentException>(() => solver.Solve(tubes));
+    }
+
+    [Fact]
+    public void Starting_tubes_are_dealt_as_a_build_deals_them()
+    {
+        var level = new Level(3, 1) { colours = [Colour.RED, Colour.GREEN, Colour.RED, Colour.GREEN, Colour.GREEN, Colour.RED, Colour.GREEN, Colour.RED] };
+        var even = new Level(4, 2) { colours = Enumerable.Range(0, 12).Select(i => (Colour)(i % 3 + 1)).ToArray() };
+
+        Assert.Equal("1212||2121", Boards.Format(MoveSolver.StartingTubes(level)));
+        Assert.Equal("123|123|123|123", Boards.Format(MoveSolver.StartingTubes(even)));
+    }
+
+    private static Colour[][] RandomWalk(Random random, int tubes, int steps)
+    {
+        var board = Enumerable.Range(0, tubes).Select(t => t < tubes - 1 ? Enumerable.Repeat((Colour)(t + 1), 4).ToList() : []).ToList();
+        for (int step = 0; step < steps; step++)
+        {
+            var sources = Enumerable.Range(0, tubes).Where(t => board[t].Count > 0).ToList();
+            int from = sources[random.Next(sources.Count)];
+            var targets = Enumerable.Range(0, tubes).Where(t => t != from && board[t].Count < 4).ToList();
+            int to = targets[random.Next(targets.Count)];
+            board[to].Add(board[from][^1]);
+            board[from].RemoveAt(board[from].Count - 1);
+        }
+        return board.Select(t => t.ToArray()).ToArray();
+    }
+}
