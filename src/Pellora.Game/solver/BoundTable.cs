@@ -7,16 +7,9 @@ namespace Pellora.Game.Solver;
 /// </summary>
 internal sealed class BoundTable
 {
-    private readonly ulong[] keys;
-    private readonly byte[] bounds;
+    private ulong[] keys = [];
+    private byte[] bounds = [];
     private int mask;
-
-    public BoundTable(int slotBits)
-    {
-        keys = new ulong[1 << slotBits];
-        bounds = new byte[1 << slotBits];
-        mask = (1 << slotBits) - 1;
-    }
 
     /// <summary>The bound known for the board, or 0 when none is.</summary>
     public int Get(ulong key)
@@ -36,10 +29,18 @@ internal sealed class BoundTable
         bounds[slot] = (byte)Math.Min(bound, byte.MaxValue);
     }
 
-    /// <summary>Forgets everything and uses the first 2^<paramref name="slotBits"/> slots: small boards need few.</summary>
+    /// <summary>
+    /// Forgets everything and uses 2^<paramref name="slotBits"/> slots: small boards need few. The slots are made
+    /// the first time a board needs that many, before the search starts.
+    /// </summary>
     public void Clear(int slotBits)
     {
-        int slots = Math.Min(keys.Length, 1 << slotBits);
+        int slots = 1 << slotBits;
+        if (keys.Length < slots)
+        {
+            keys = new ulong[slots];
+            bounds = new byte[slots];
+        }
         mask = slots - 1;
         Array.Clear(keys, 0, slots);
         Array.Clear(bounds, 0, slots);

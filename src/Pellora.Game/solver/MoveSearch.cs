@@ -24,7 +24,7 @@ internal sealed class MoveSearch
     private readonly int[] moveBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] orderBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] pathMoves = new int[MaxDepth];
-    private readonly BoundTable table;
+    private readonly BoundTable table = new();
     private readonly HomeCycles cycles = new();
 
     private int tubeCount;
@@ -35,10 +35,6 @@ internal sealed class MoveSearch
     private long nodeLimit;
     private CancellationToken cancel;
 
-    public MoveSearch(int tableBits = 22)
-    {
-        table = new BoundTable(tableBits);
-    }
 
     /// <summary>Nodes visited since the search was made.</summary>
     public long Nodes => nodes;

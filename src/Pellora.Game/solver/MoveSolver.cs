@@ -43,7 +43,9 @@ public sealed class MoveSolver
                 break;
             }
             search.Load(codes.AsSpan(0, tubes.Count), colours);
-            if (search.Run(weight, nodeBudget / FallbackShare, cancel, plan, out length, out _))
+            // The last and greediest one may spend the whole budget: some plan is better than none.
+            long budget = weight == FallbackWeights[^1] ? nodeBudget : nodeBudget / FallbackShare;
+            if (search.Run(weight, budget, cancel, plan, out length, out _))
             {
                 return new SolverPlan(ToMoves(length), Math.Min(lowerBound, length), true, search.Nodes - startNodes);
             }

@@ -1,45 +1,28 @@
+using Pellora.Game.Puzzle;
+using Pellora.Game.Solver;
+
 namespace Pellora.Desktop.Tests.Window;
 
 /// <summary>
-/// Finds a shortest way to solve a board by a breadth-first search over moves. A tube holds four balls; the top
-/// ball of a tube that is neither empty nor complete may go onto any other tube with room, whatever its colour.
-/// The board is solved when every tube is empty or holds four balls of one colour. Tubes are read from the bottom
-/// up, as the inspection snapshot lists them.
+/// The rules of a board as the window tests read it from the inspection snapshot, and a way through it by the
+/// game's own solver. A tube holds four balls; the top ball of a tube that is neither empty nor complete may go
+/// onto any other tube with room, whatever its colour. The board is solved when every tube is empty or holds four
+/// balls of one colour. Tubes are read from the bottom up, as the inspection snapshot lists them.
 /// </summary>
 public static class BoardSolver
 {
     public const int Capacity = 4;
 
-    /// <summary>The moves (tube indices) of a shortest solution; fails when none is found within the state limit.</summary>
-    public static IReadOnlyList<(int From, int To)> Solve(IReadOnlyList<IReadOnlyList<string>> tubes, int stateLimit = 500_000)
+    /// <summary>The moves (tube indices) of the shortest plan the game's solver finds.</summary>
+    public static IReadOnlyList<(int From, int To)> Solve(IReadOnlyList<IReadOnlyList<string>> tubes)
     {
-        var start = tubes.Select(t => t.ToArray()).ToArray();
-        var seen = new Dictionary<string, (string? Parent, int From, int To)> { [Key(start)] = (null, -1, -1) };
-        var queue = new Queue<string[][]>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
+        var colours = tubes.Select(t => (IReadOnlyList<Colour>)t.Select(Enum.Parse<Colour>).ToArray()).ToArray();
+        var plan = new MoveSolver().Solve(colours);
+        if (!plan.Found)
         {
-            var board = queue.Dequeue();
-            string key = Key(board);
-            if (IsSolved(board))
-            {
-                return Path(seen, key);
-            }
-            foreach (var (from, to) in Moves(board))
-            {
-                var next = Apply(board, from, to);
-                string nextKey = Key(next);
-                if (seen.TryAdd(nextKey, (key, from, to)))
-                {
-                    if (seen.Count > stateLimit)
-                    {
-                        throw new InvalidOperationException($"No solution within {stateLimit} boards for {Key(start)}.");
-                    }
-                    queue.Enqueue(next);
-                }
-            }
+            throw new InvalidOperationException($"No plan found for {string.Join('|', tubes.Select(t => string.Join(',', t)))}.");
         }
-        throw new InvalidOperationException($"The board {Key(start)} cannot be solved.");
+        return plan.Moves.Select(m => (m.From, m.To)).ToArray();
     }
 
     /// <summary>The board after one move; the ball goes from the top of one tube to the top of the other.</summary>
@@ -54,35 +37,4 @@ public static class BoardSolver
     public static bool IsComplete(IReadOnlyList<string> tube) => tube.Count == Capacity && tube.All(b => b == tube[0]);
 
     public static bool IsSolved(IReadOnlyList<IReadOnlyList<string>> board) => board.All(t => t.Count == 0 || IsComplete(t));
-
-    private static IEnumerable<(int From, int To)> Moves(string[][] board)
-    {
-        for (int from = 0; from < board.Length; from++)
-        {
-            if (board[from].Length == 0 || IsComplete(board[from]))
-            {
-                continue;
-            }
-            for (int to = 0; to < board.Length; to++)
-            {
-                if (to != from && board[to].Length < Capacity)
-                {
-                    yield return (from, to);
-                }
-            }
-        }
-    }
-
-    private static IReadOnlyList<(int From, int To)> Path(Dictionary<string, (string? Parent, int From, int To)> seen, string key)
-    {
-        var moves = new List<(int, int)>();
-        for (var step = seen[key]; step.Parent != null; step = seen[step.Parent])
-        {
-            moves.Add((step.From, step.To));
-        }
-        moves.Reverse();
-        return moves;
-    }
-
-    private static string Key(IEnumerable<IEnumerable<string>> board) => string.Join('|', board.Select(t => string.Join(',', t)));
 }

@@ -4,49 +4,71 @@ namespace Pellora.Tests.Solver;
 
 /// <summary>
 /// The plainest possible search, to hold the solver to: breadth-first over every legal move, nothing pruned, the
-/// board keyed exactly as laid out. Its first solved board is a shortest plan's length.
+/// board kept exactly as laid out (one character per tube, four bits per ball). Its first solved board gives the
+/// length of a shortest plan.
 /// </summary>
 internal static class BreadthFirst
 {
+    private const int StateLimit = 3_000_000;
+
     public static int ShortestLength(IReadOnlyList<IReadOnlyList<Colour>> tubes)
     {
-        var start = tubes.Select(t => t.ToList()).ToList();
-        var seen = new HashSet<string> { Boards.Format(start) };
-        var layer = new List<List<List<Colour>>> { start };
+        string start = new(tubes.Select(t => (char)t.Select((c, i) => (int)c << (4 * i)).Sum()).ToArray());
+        var seen = new HashSet<string> { start };
+        var layer = new List<string> { start };
+        var board = new char[start.Length];
         for (int depth = 0; layer.Count > 0; depth++)
         {
-            var next = new List<List<List<Colour>>>();
-            foreach (var board in layer)
+            var next = new List<string>();
+            foreach (string state in layer)
             {
-                if (Boards.IsSolved(board))
+                if (state.All(IsEmptyOrComplete))
                 {
                     return depth;
                 }
-                for (int from = 0; from < board.Count; from++)
+                for (int from = 0; from < state.Length; from++)
                 {
-                    var source = board[from];
-                    if (source.Count == 0 || (source.Count == 4 && source.All(c => c == source[0])))
+                    if (state[from] == 0 || IsEmptyOrComplete(state[from]))
                     {
                         continue;
                     }
-                    for (int to = 0; to < board.Count; to++)
+                    for (int to = 0; to < state.Length; to++)
                     {
-                        if (to == from || board[to].Count >= 4)
+                        if (to == from || Count(state[to]) == 4)
                         {
                             continue;
                         }
-                        var child = board.Select(t => t.ToList()).ToList();
-                        child[to].Add(child[from][^1]);
-                        child[from].RemoveAt(child[from].Count - 1);
-                        if (seen.Add(Boards.Format(child)))
+                        state.CopyTo(board);
+                        int top = Count(state[from]) - 1;
+                        int ball = (state[from] >> (4 * top)) & 0xF;
+                        board[from] = (char)(state[from] & ~(0xF << (4 * top)));
+                        board[to] = (char)(state[to] | (ball << (4 * Count(state[to]))));
+                        string child = new(board);
+                        if (seen.Add(child))
                         {
                             next.Add(child);
                         }
                     }
                 }
             }
+            if (seen.Count > StateLimit)
+            {
+                throw new InvalidOperationException("The board is too big for a breadth-first check.");
+            }
             layer = next;
         }
         return -1;
     }
+
+    private static int Count(char tube)
+    {
+        int count = 0;
+        while (count < 4 && ((tube >> (4 * count)) & 0xF) != 0)
+        {
+            count++;
+        }
+        return count;
+    }
+
+    private static bool IsEmptyOrComplete(char tube) => tube == 0 || (Count(tube) == 4 && tube % 0x1111 == 0);
 }
