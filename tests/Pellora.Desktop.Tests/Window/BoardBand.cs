@@ -5,14 +5,14 @@ namespace Pellora.Desktop.Tests.Window;
 
 /// <summary>
 /// Checks in a snapshot that the board fills the band the screen leaves it: under the top bar's buttons and the
-/// promotion card, over PLAY and MORE BALLS when they show, across the window's width or the band's height.
+/// promotion card, over PLAY and MORE BALLS or UNDO when they show, across the window's width or the band's height.
 /// </summary>
 public static class BoardBand
 {
     private static readonly string[] Above =
         ["SettingsButton", "ShopButton", "CustomizeButton", "ResetButton", "BackButton", "SkipButton", "PromoButton"];
 
-    private static readonly string[] Below = ["PlayButton", "MoreBallsButton"];
+    private static readonly string[] Below = ["PlayButton", "MoreBallsButton", "UndoButton"];
 
     // The tubes as drawn leave the room of a lifted ball over them, so they fill a little less than the band.
     private const double Across = 0.8;
