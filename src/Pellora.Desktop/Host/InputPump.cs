@@ -140,6 +140,7 @@ public sealed class InputPump
             [KeyboardKey.Enter] = Key.Enter,
             [KeyboardKey.KpEnter] = Key.Enter,
             [KeyboardKey.Backspace] = Key.Undo,
+            [KeyboardKey.H] = Key.Hint,
         };
         for (int digit = 0; digit <= 9; digit++)
         {

@@ -13,6 +13,7 @@ public static class Anchors
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A point at a height of the parent, centred across it.</summary>
     public static Vector2 AtHeight(float fraction) => new(0.5f, fraction);

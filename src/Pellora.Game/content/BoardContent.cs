@@ -49,6 +49,7 @@ public static class BoardContent
 
         Pointer.BoardReceiver = select;
         root.AddComponent<BoardKeys>();
+        root.AddComponent<LevelPlanner>();
         root.AddComponent<UndoKey>();
         root.AddComponent<BallMarksView>();
     }

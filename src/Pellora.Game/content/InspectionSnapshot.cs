@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Pellora.Game.App;
+using Pellora.Game.Puzzle;
 using Pellora.Game.Screens;
 using Pellora.Runtime.Physics;
 using Pellora.Runtime.Rendering;
@@ -13,6 +14,7 @@ namespace Pellora.Game.Content;
 /// <summary>
 /// What a player sees right now, as one small JSON object for tools and window tests: the window size, the open
 /// screens, the level number and the balance, the selected ball, the moves made and those that can be taken back,
+/// the level's par and the hint shown (<c>[from, to]</c> by tube index, or null),
 /// every tube of the level with its place on screen and its balls, every visible button, the top bar's texts and the notice strip's. Screen rectangles are pixels with the origin at
 /// the top-left corner: <c>[x, y, width, height]</c>. It only reads the scene; any part that is not built yet is
 /// left out.
@@ -116,6 +118,26 @@ public static class InspectionSnapshot
         }
         writer.WriteNumber("moves", select.Moves.Count);
         writer.WriteNumber("undo", select.CanUndo ? select.Moves.Count : 0);
+        var planner = Optional(() => LevelPlanner.Current);
+        if (planner?.Par is { } par)
+        {
+            writer.WriteNumber("par", par);
+        }
+        else
+        {
+            writer.WriteNull("par");
+        }
+        if (planner?.Hint is { } hint)
+        {
+            writer.WriteStartArray("hint");
+            writer.WriteNumberValue(hint.From);
+            writer.WriteNumberValue(hint.To);
+            writer.WriteEndArray();
+        }
+        else
+        {
+            writer.WriteNull("hint");
+        }
     }
 
     private static void WriteTubes(Utf8JsonWriter writer)

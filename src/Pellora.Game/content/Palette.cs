@@ -13,6 +13,7 @@ public static class Palette
     /// <summary>The one dim laid over the board behind every pop-up and the result.</summary>
     public static readonly Rgba Backdrop = Rgba.Hex("#0B0E24A6");
     public static readonly Rgba Gold = Rgba.Hex("#FFC107");
+    public static readonly Rgba StarOff = Rgba.Hex("#CFD8DC");
     public static readonly Rgba SwitchOn = Rgba.Hex("#4CD964");
     public static readonly Rgba SwitchOff = Rgba.Hex("#B0BEC5");
     public static readonly Rgba SplashTop = Rgba.Hex("#6A7BFF");

@@ -3,7 +3,9 @@ using Pellora.Runtime.Input;
 
 namespace Pellora.Game.Puzzle;
 
-/// <summary>The desktop's undo keys (Backspace, Ctrl+Z): the same as the game screen's UNDO button.</summary>
+/// <summary>
+/// The desktop's undo keys (Backspace, Ctrl+Z) and hint key (H): the same as the game screen's UNDO and HINT.
+/// </summary>
 public sealed class UndoKey : Component
 {
     protected override void Update()
@@ -11,6 +13,10 @@ public sealed class UndoKey : Component
         if (Keys.WentDown(Key.Undo))
         {
             GameManager.select?.Undo();
+        }
+        if (Keys.WentDown(Key.Hint))
+        {
+            LevelPlanner.Current?.RequestHint();
         }
     }
 }

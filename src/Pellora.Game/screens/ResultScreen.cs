@@ -47,6 +47,23 @@ public sealed class ResultScreen : AScreen, IMainButton
 
     public ParticleEffect? falling_Confetti { get; set; }
 
+    /// <summary>The three stars, lit by the moves against par (configured).</summary>
+    public Image[] stars { get; set; } = [];
+
+    /// <summary>The colours of an earned star and of one not earned (configured).</summary>
+    public Rgba star_Lit { get; set; } = Rgba.White;
+
+    public Rgba star_Unlit { get; set; } = Rgba.White;
+
+    /// <summary>The level's moves and par (configured).</summary>
+    public Text? moves_Text { get; set; }
+
+    /// <summary>How many moves each number of stars asks (configured).</summary>
+    public Text? stars_Text { get; set; }
+
+    /// <summary>The stars this showing gave, 1 to 3.</summary>
+    public int StarsEarned { get; private set; }
+
     public ParticleEffect? explosion_Confetti { get; set; }
 
     /// <summary>
@@ -90,12 +107,37 @@ public sealed class ResultScreen : AScreen, IMainButton
         {
             coins_Text.Value = reward_Value.ToString(CultureInfo.InvariantCulture);
         }
+        ShowStars();
         falling_Confetti?.Play();
         explosion_Confetti?.Play();
         GameManager.aud.PlaySolvedSound();
         // The reward is already in the record (the solving move paid it); the balance in the top menu follows
         // only when the coins have arrived.
         credited = reward_Value;
+    }
+
+    // Stars by moves against par; they only say how it went, the reward is the same.
+    private void ShowStars()
+    {
+        int moves = GameManager.select?.Moves.Count ?? 0;
+        var planner = LevelPlanner.Current;
+        // Without a par yet, the moves made are the best known.
+        int par = planner?.Par ?? moves;
+        var rule = StarRule.For(par);
+        StarsEarned = rule.Stars(moves);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].IconColor = i < StarsEarned ? star_Lit : star_Unlit;
+        }
+        string parText = par.ToString(CultureInfo.InvariantCulture) + (planner?.ParProven == false ? "?" : "");
+        if (moves_Text != null)
+        {
+            moves_Text.Value = $"MOVES {moves.ToString(CultureInfo.InvariantCulture)} \u00B7 PAR {parText}";
+        }
+        if (stars_Text != null)
+        {
+            stars_Text.Value = $"3 STARS: {rule.ThreeStars.ToString(CultureInfo.InvariantCulture)} OR FEWER \u00B7 2 STARS: {rule.TwoStars.ToString(CultureInfo.InvariantCulture)} OR FEWER";
+        }
     }
 
     protected override void OnRefresh()

@@ -2,7 +2,7 @@ namespace Pellora.Runtime.Input;
 
 /// <summary>
 /// Keys the game reads. <see cref="Back"/> is the phone's back key (Escape on the desktop); <see cref="Undo"/> takes
-/// back a move (Backspace or Ctrl+Z).
+/// back a move (Backspace or Ctrl+Z); <see cref="Hint"/> asks for a hint (H).
 /// </summary>
 public enum Key
 {
@@ -19,4 +19,5 @@ public enum Key
     Digit8,
     Digit9,
     Undo,
+    Hint,
 }

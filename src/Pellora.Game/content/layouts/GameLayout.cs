@@ -33,8 +33,21 @@ public static class GameLayout
         keep.GameObject.AddComponent<BoardClearance>();
 
         game.undo_Button = BottomButton("UndoButton", root, Icons.Undo, "UNDO", 0);
+        game.hint_Button = BottomButton("HintButton", root, Icons.Lightbulb, "HINT", 1);
+        MoveCount(game, root);
         TubeKeys(root);
         return root.GameObject;
+    }
+
+    // Moves made and the level's par, in the bottom-right corner across from the round buttons.
+    private static void MoveCount(GameScreen game, RectTransform root)
+    {
+        var size = new Vector2(360f, RoundSize);
+        var card = UiParts.Node("MoveCount", root, Anchors.BottomRight, size, new Vector2(-(Margin + size.X / 2f), ButtonY));
+        UiParts.Fill(card, Palette.Card.WithAlpha(0.9f), size.Y / 2f, shadow: true);
+        card.GameObject.AddComponent<BoardClearance>().Above = false;
+        game.moves_Text = UiParts.Label("MovesText", card, "MOVES 0", 48f, Palette.Ink, Anchors.Centre, new Vector2(size.X - 40f, 56f), new Vector2(0f, 24f));
+        game.par_Text = UiParts.Label("ParText", card, "PAR", 38f, Palette.SoftInk, Anchors.Centre, new Vector2(size.X - 40f, 46f), new Vector2(0f, -28f));
     }
 
     // The keys of the tubes, placed under them while the keyboard is in use; they take no touches.

@@ -7,7 +7,8 @@ namespace Pellora.Game.Content.Layouts;
 
 /// <summary>
 /// The result screen: the dim every pop-up lays over the board, and on it a white card that holds everything the
-/// result says: three stars over its top edge, "LEVEL COMPLETE" on a ribbon across it, the reward with its coin
+/// result says: three stars over its top edge, "LEVEL COMPLETE" on a ribbon across it, the moves against par and
+/// what each number of stars asks, the reward with its coin
 /// (where the coins fly from), NEXT beside ×2 with a video mark or NEXT alone. The confetti rains and bursts
 /// behind the card, so nothing piles over the words and the buttons.
 /// </summary>
@@ -44,14 +45,23 @@ public static class ResultLayout
         UiParts.Fill(card, Palette.Card, CardRadius, shadow: true, raycast: true);
 
         var stars = UiParts.Node("Stars", card, Anchors.Top, new Vector2(500f, 160f), new Vector2(0f, 10f));
-        UiParts.Glyph("Star1", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(-150f, -20f));
-        UiParts.Glyph("Star2", stars, Icons.Star, Palette.Gold, Anchors.Centre, 150f, new Vector2(0f, 10f));
-        UiParts.Glyph("Star3", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(150f, -20f));
+        result.star_Lit = Palette.Gold;
+        result.star_Unlit = Palette.StarOff;
+        result.stars =
+        [
+            UiParts.Glyph("Star1", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(-150f, -20f)),
+            UiParts.Glyph("Star2", stars, Icons.Star, Palette.Gold, Anchors.Centre, 150f, new Vector2(0f, 10f)),
+            UiParts.Glyph("Star3", stars, Icons.Star, Palette.Gold, Anchors.Centre, 110f, new Vector2(150f, -20f)),
+        ];
 
         // The ribbon is wider than the card, its ends folded round its edges.
         var ribbon = UiParts.Node("Ribbon", card, Anchors.Top, new Vector2(CardSize.X + 80f, 170f), new Vector2(0f, -230f));
         UiParts.Fill(ribbon, Palette.Orange.Top, 85f, Palette.Orange.Bottom, shadow: true);
         UiParts.Label("Title", ribbon, "LEVEL COMPLETE", 88f, Rgba.White, Anchors.Centre, new Vector2(900f, 130f), outline: true);
+
+        // How the level went against its par, and what each number of stars asks.
+        result.moves_Text = UiParts.Label("ResultMoves", card, "MOVES 0 \u00B7 PAR 0", 56f, Palette.Ink, Anchors.Top, new Vector2(CardSize.X - 80f, 70f), new Vector2(0f, -365f));
+        result.stars_Text = UiParts.Label("StarRule", card, "", 38f, Palette.SoftInk, Anchors.Top, new Vector2(CardSize.X - 80f, 56f), new Vector2(0f, -640f));
 
         // Coin and amount sit together in the middle of the pill ("10" and "20" are the same width).
         var reward = UiParts.Node("Reward", card, Anchors.Centre, new Vector2(360f, 170f), new Vector2(0f, -20f));

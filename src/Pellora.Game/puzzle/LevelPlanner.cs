@@ -1,0 +1,228 @@
+using Pellora.Game.App;
+using Pellora.Game.Screens.Framework;
+using Pellora.Game.Solver;
+using Pellora.Runtime.Rendering;
+
+namespace Pellora.Game.Puzzle;
+
+/// <summary>
+/// Keeps the level's par and gives hints. When a board is dealt, the solver looks for the level's shortest plan off
+/// the main thread; its length is the par (proven, or the best known until then). A hint is the next move of a
+/// shortest plan from the board as it stands: straight from a plan already known for this board, else from a new
+/// search, shown when it comes back if the board is still the same. Source and target stay lit until a move.
+/// </summary>
+public sealed class LevelPlanner : Component
+{
+    // Searches run one after another on a worker; the solver and its tables are reused.
+    private readonly MoveSolver solver = new();
+    private readonly object solverLock = new();
+
+    // Every board on a known plan, with the plan's next move from it.
+    private readonly Dictionary<string, BoardMove> nextMoves = new();
+
+    private Level? plannedLevel;
+    private CancellationTokenSource? parSearch;
+    private CancellationTokenSource? hintSearch;
+    private string? hintBoard;
+    private (int Count, (int From, int To)? Last) hintMoves;
+    private Container? litSource;
+    private Container? litTarget;
+
+    /// <summary>The planner on the game's root, if the game has one.</summary>
+    public static LevelPlanner? Current => GameManager.Instance?.GameObject.GetComponent<LevelPlanner>();
+
+    /// <summary>The par of the current level, or none while it is being worked out.</summary>
+    public int? Par { get; private set; }
+
+    /// <summary>True when the par is the proven minimum; false while it is only the best plan known.</summary>
+    public bool ParProven { get; private set; }
+
+    /// <summary>The move the hint shows, by tube index, or none.</summary>
+    public BoardMove? Hint { get; private set; }
+
+    /// <summary>True while a hint has been asked for and its search has not come back.</summary>
+    public bool HintPending => hintBoard != null && Hint == null;
+
+    /// <summary>Asks for the next move of a shortest plan from the board now; it shows when known.</summary>
+    public void RequestHint()
+    {
+        var select = GameManager.select;
+        var level = GameManager.level?.CurrentLevel;
+        if (select == null || level == null || select.IsResultPending || level.IsSolved() || !BoardIsPlayed())
+        {
+            return;
+        }
+        // The hint is for the board as it lies: a ball in hand goes home first.
+        select.PutBackSelection();
+        var tubes = Contents(level);
+        string board = Key(tubes);
+        hintBoard = board;
+        if (nextMoves.TryGetValue(board, out var move))
+        {
+            ShowHint(move);
+            return;
+        }
+        hintSearch?.Cancel();
+        hintSearch = new CancellationTokenSource();
+        Search(tubes, hintSearch.Token, MoveSolver.DefaultNodeBudget, plan => OnHintPlan(board, plan));
+    }
+
+    protected override void Update()
+    {
+        var level = GameManager.level?.CurrentLevel;
+        if (level != plannedLevel)
+        {
+            PlanLevel(level);
+        }
+        if (Hint is not { } hint || level == null)
+        {
+            return;
+        }
+        // A move, a move taken back, or a new deal: the hint was for another board.
+        if (GameManager.select is { } select && (select.Moves.Count, select.Moves.Last) != hintMoves)
+        {
+            ClearHint();
+            return;
+        }
+        // The lifted ball's own lights take over while the player holds one.
+        if (GameManager.select?.SelectedBall == null)
+        {
+            Light(level, hint);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        parSearch?.Cancel();
+        hintSearch?.Cancel();
+    }
+
+    private void PlanLevel(Level? level)
+    {
+        plannedLevel = level;
+        parSearch?.Cancel();
+        hintSearch?.Cancel();
+        nextMoves.Clear();
+        ClearHint();
+        Par = null;
+        ParProven = false;
+        if (level == null)
+        {
+            return;
+        }
+        parSearch = new CancellationTokenSource();
+        var start = MoveSolver.StartingTubes(level);
+        Search(start, parSearch.Token, MoveSolver.DefaultNodeBudget, plan =>
+        {
+            if (plannedLevel != level || !plan.Found)
+            {
+                return;
+            }
+            Par = plan.Moves.Count;
+            ParProven = plan.Proven;
+            Learn(start, plan);
+        });
+    }
+
+    private void OnHintPlan(string board, SolverPlan plan)
+    {
+        if (!plan.Found || hintBoard != board)
+        {
+            return;
+        }
+        var level = GameManager.level?.CurrentLevel;
+        if (level == null || Key(Contents(level)) != board)
+        {
+            return;
+        }
+        Learn(Contents(level), plan);
+        if (plan.Moves.Count > 0)
+        {
+            ShowHint(plan.Moves[0]);
+        }
+    }
+
+    // Off the main thread: the plan comes back through the main-thread queue, to this planner only while it lives.
+    private void Search(Colour[][] tubes, CancellationToken cancel, long budget, Action<SolverPlan> done)
+    {
+        var owner = GameManager.Instance;
+        Task.Run(() =>
+        {
+            SolverPlan plan;
+            lock (solverLock)
+            {
+                if (cancel.IsCancellationRequested)
+                {
+                    return;
+                }
+                plan = solver.Solve(tubes, budget, cancel);
+            }
+            if (!cancel.IsCancellationRequested)
+            {
+                MainThread.Post(() =>
+                {
+                    if (GameManager.Instance == owner && !cancel.IsCancellationRequested)
+                    {
+                        done(plan);
+                    }
+                });
+            }
+        }, cancel);
+    }
+
+    // Walks the plan and remembers each board on the way with its next move, so hints along it need no search.
+    private void Learn(Colour[][] start, SolverPlan plan)
+    {
+        var board = start.Select(t => t.ToList()).ToList();
+        foreach (var move in plan.Moves)
+        {
+            nextMoves[Key(board)] = move;
+            board[move.To].Add(board[move.From][^1]);
+            board[move.From].RemoveAt(board[move.From].Count - 1);
+        }
+    }
+
+    private void ShowHint(BoardMove move)
+    {
+        Hint = move;
+        var moves = GameManager.select.Moves;
+        hintMoves = (moves.Count, moves.Last);
+        Redraw.Request();
+    }
+
+    private void ClearHint()
+    {
+        Hint = null;
+        hintBoard = null;
+        litSource?.Light(null);
+        litTarget?.Light(null);
+        litSource = null;
+        litTarget = null;
+        Redraw.Request();
+    }
+
+    private void Light(Level level, BoardMove hint)
+    {
+        var tubes = level.containers;
+        if (hint.From >= tubes.Length || hint.To >= tubes.Length)
+        {
+            return;
+        }
+        litSource = tubes[hint.From];
+        litTarget = tubes[hint.To];
+        litSource.Light(true);
+        litTarget.Light(false);
+    }
+
+    private static bool BoardIsPlayed() =>
+        GameManager.screen is { } screens
+        && screens.CurrentScreen() is { ScreenId: EScreen.GAME, IsScreenLocked: false }
+        && screens.IsQuiet;
+
+    /// <summary>The tubes as they stand, each from the bottom ball up.</summary>
+    private static Colour[][] Contents(Level level) =>
+        level.containers.Select(c => c.Balls.Reverse().Select(b => b.colour).ToArray()).ToArray();
+
+    private static string Key(IEnumerable<IEnumerable<Colour>> tubes) =>
+        string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (char)('0' + (int)c)))));
+}
