@@ -28,6 +28,14 @@ public sealed class LevelPlanner : Component
     private Container? litSource;
     private Container? litTarget;
 
+    /// <summary>
+    /// Starts a search's work: on a worker thread in the game. The headless tests run it in place, so that its answer
+    /// arrives on a known frame, and with a smaller budget.
+    /// </summary>
+    internal static Action<Action> RunSearch { get; set; } = work => Task.Run(work);
+
+    internal static long NodeBudget { get; set; } = MoveSolver.DefaultNodeBudget;
+
     /// <summary>The planner on the game's root, if the game has one.</summary>
     public static LevelPlanner? Current => GameManager.Instance?.GameObject.GetComponent<LevelPlanner>();
 
@@ -64,7 +72,7 @@ public sealed class LevelPlanner : Component
         }
         hintSearch?.Cancel();
         hintSearch = new CancellationTokenSource();
-        Search(tubes, hintSearch.Token, MoveSolver.DefaultNodeBudget, plan => OnHintPlan(board, plan));
+        Search(tubes, hintSearch.Token, NodeBudget, plan => OnHintPlan(board, plan));
     }
 
     protected override void Update()
@@ -112,7 +120,7 @@ public sealed class LevelPlanner : Component
         }
         parSearch = new CancellationTokenSource();
         var start = MoveSolver.StartingTubes(level);
-        Search(start, parSearch.Token, MoveSolver.DefaultNodeBudget, plan =>
+        Search(start, parSearch.Token, NodeBudget, plan =>
         {
             if (plannedLevel != level || !plan.Found)
             {
@@ -146,7 +154,7 @@ public sealed class LevelPlanner : Component
     private void Search(Colour[][] tubes, CancellationToken cancel, long budget, Action<SolverPlan> done)
     {
         var owner = GameManager.Instance;
-        Task.Run(() =>
+        RunSearch(() =>
         {
             SolverPlan plan;
             lock (solverLock)
@@ -167,7 +175,7 @@ public sealed class LevelPlanner : Component
                     }
                 });
             }
-        }, cancel);
+        });
     }
 
     // Walks the plan and remembers each board on the way with its next move, so hints along it need no search.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellora.Game.Content;
+using Pellora.Game.Puzzle;
 using Pellora.Runtime.Audio;
 using Pellora.Runtime.Input;
 using Pellora.Runtime.Platform;
@@ -26,9 +27,15 @@ public sealed class GameHarness : IDisposable
     private readonly HashSet<string> seenExpectedErrors = new();
     private int errorLinesChecked;
 
+    // Small boards are proven shortest well within it.
+    private const long PlannerBudget = 50_000;
+
     public GameHarness(int seed = 1234, int width = 540, int height = 960, AppPlatform platform = AppPlatform.Other)
     {
         host = new HeadlessHost(seed, width, height, platform);
+        // The solver answers in place, on the next frame, and within a budget that keeps large boards quick.
+        LevelPlanner.RunSearch = work => work();
+        LevelPlanner.NodeBudget = PlannerBudget;
         Application.Links = Links;
         Device.Vibrator = Vibrator;
         DebugLog.AddSink(Log);
