@@ -6,7 +6,9 @@ namespace Pellora.Bench;
 
 /// <summary>
 /// The solver on generated levels, per tube count: how many it proves shortest within the budget, the median and
-/// 95th-percentile time per level, nodes per second, and bytes allocated per node. One thread, a fixed seed.
+/// 95th-percentile time per level, nodes per second, the shortest plans' lengths, bytes allocated per node (the
+/// plan arrays of each solve, none in the search itself) and the average gap between the starting bound and the
+/// shortest plan. One thread, a fixed seed.
 /// </summary>
 internal static class SolverReport
 {
@@ -89,7 +91,14 @@ internal static class SolverReport
         }
     }
 
-    private static int StartBound(Colour[][] tubes) { var s = new MoveSearch(); var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray(); s.Load(codes, tubes.Length - 1); return s.Bound(); }
+    // The bound the proof starts from; "gap" is how far the shortest plans lie above it on average.
+    private static int StartBound(Colour[][] tubes)
+    {
+        var search = new MoveSearch();
+        var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
+        search.Load(codes, tubes.SelectMany(t => t).Distinct().Count());
+        return search.Bound();
+    }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
 }

@@ -20,6 +20,7 @@ public static partial class CommandLine
         ("Escape", "back"),
         ("Enter", "the main button of the screen (PLAY, NEXT, a message's answer; NO on the quit question)"),
         ("Backspace, Ctrl+Z", "take the last move back (UNDO)"),
+        ("H", "light the next move of a shortest plan (HINT)"),
         ("F11", "full screen on and off"),
     ];
 
