@@ -129,7 +129,21 @@ public sealed class LevelPlanner : Component
             Par = plan.Moves.Count;
             ParProven = plan.Proven;
             Learn(start, plan);
+            AnswerPendingHint();
         });
+    }
+
+    // A hint asked for while the par was being worked out waits behind it; the par's plan may already answer it.
+    private void AnswerPendingHint()
+    {
+        var level = GameManager.level?.CurrentLevel;
+        if (!HintPending || level == null || Key(Contents(level)) != hintBoard
+            || !nextMoves.TryGetValue(hintBoard!, out var move))
+        {
+            return;
+        }
+        hintSearch?.Cancel();
+        ShowHint(move);
     }
 
     private void OnHintPlan(string board, SolverPlan plan)

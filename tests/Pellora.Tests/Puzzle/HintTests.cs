@@ -109,6 +109,34 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void AHintAskedWhileTheParIsWorkedOutComesWithThePar()
+    {
+        using var board = new BoardSession(levelNumber: 1);
+        // The searches wait their turn, as on a busy worker: nothing runs until the test lets it.
+        var waiting = new List<Action>();
+        LevelPlanner.RunSearch = waiting.Add;
+        // RESET on a level this small deals a new board, whose par search now waits.
+        Assert.True(board.Game.Click("ResetButton"));
+        board.Game.Run(0.5f);
+        Assert.Null(Planner.Par);
+
+        board.Game.PressKey(Key.Hint);
+        board.Game.Step();
+        Assert.True(Planner.HintPending);
+        Assert.Equal(2, waiting.Count);
+
+        // Only the par's search runs: its plan starts from this very board, so the hint needs no search of its own.
+        waiting[0]();
+        board.Game.Step(2);
+
+        Assert.NotNull(Planner.Par);
+        var hint = Assert.IsType<BoardMove>(Planner.Hint);
+        board.Drag(board.Tube(hint.From), BoardSession.ScreenOf(board.Tube(hint.To)));
+        board.Game.Run(0.4f);
+        Assert.Equal(1, GameManager.select.Moves.Count);
+    }
+
+    [Fact]
     public void AHintAskedWithABallInHandPutsItBackFirst()
     {
         using var board = new BoardSession(levelNumber: 1);

@@ -8,7 +8,7 @@ using static Pellora.Tests.Screens.PlayerSteps;
 
 namespace Pellora.Tests.Screens;
 
-/// <summary>Enter presses the main button of the top screen: PLAY, NEXT, YES, or a message's first button.</summary>
+/// <summary>Enter presses the main button of the top screen: PLAY, NEXT, NO on the quit question, or a message's first button.</summary>
 public sealed class EnterKeyTests : IDisposable
 {
     private readonly GameHarness game = new();
