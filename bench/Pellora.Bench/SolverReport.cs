@@ -14,7 +14,7 @@ internal static class SolverReport
 {
     public static void Run(int levelsPerSize, int seed, int onlySize = 0)
     {
-        Console.WriteLine($"Solver on {levelsPerSize} generated levels per tube count, seed {seed}, budget {MoveSolver.DefaultNodeBudget:N0} nodes");
+        Console.WriteLine($"Solver on {levelsPerSize} generated levels per tube count, seed {seed}, budget {MoveSolver.DefaultNodeBudget:N0} nodes, proof stopped after {MoveSolver.GameProofTime.TotalSeconds:F0} s as in the game");
         Console.WriteLine("tubes  proven   median ms  p95 ms   max ms   nodes/s      moves min-max  bytes/node");
         var solver = new MoveSolver();
         solver.Solve(MoveSolver.StartingTubes(Generate(new Random(seed), 10)), 10_000);
@@ -38,7 +38,7 @@ internal static class SolverReport
                 var tubes = MoveSolver.StartingTubes(Generate(random, size));
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
-                var plan = solver.Solve(tubes);
+                var plan = solver.Solve(tubes, MoveSolver.DefaultNodeBudget, MoveSolver.GameProofTime);
                 clock.Stop();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 times.Add(clock.Elapsed.TotalMilliseconds);

@@ -36,6 +36,8 @@ public sealed class LevelPlanner : Component
 
     internal static long NodeBudget { get; set; } = MoveSolver.DefaultNodeBudget;
 
+    internal static TimeSpan ProofTime { get; set; } = MoveSolver.GameProofTime;
+
     /// <summary>The planner on the game's root, if the game has one.</summary>
     public static LevelPlanner? Current => GameManager.Instance?.GameObject.GetComponent<LevelPlanner>();
 
@@ -177,7 +179,7 @@ public sealed class LevelPlanner : Component
                 {
                     return;
                 }
-                plan = solver.Solve(tubes, budget, cancel);
+                plan = solver.Solve(tubes, budget, ProofTime, cancel);
             }
             if (!cancel.IsCancellationRequested)
             {

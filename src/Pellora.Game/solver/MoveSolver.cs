@@ -11,8 +11,11 @@ namespace Pellora.Game.Solver;
 /// </summary>
 public sealed class MoveSolver
 {
-    /// <summary>About a second of searching on one core of a desktop machine.</summary>
-    public const long DefaultNodeBudget = 6_000_000;
+    /// <summary>A budget in boards visited: about a second on one core for the smaller boards, more for the largest.</summary>
+    public const long DefaultNodeBudget = 1_000_000;
+
+    /// <summary>How long the game lets the proof search run before it takes the best plan it can find quickly.</summary>
+    public static readonly TimeSpan GameProofTime = TimeSpan.FromSeconds(1);
 
     private static readonly int[] FallbackWeights = [2, 4, 8];
 
@@ -28,11 +31,23 @@ public sealed class MoveSolver
     /// of this game's: more than ten tubes, more than four balls in a tube, or a colour without four balls.
     /// </summary>
     public SolverPlan Solve(IReadOnlyList<IReadOnlyList<Colour>> tubes, long nodeBudget = DefaultNodeBudget, CancellationToken cancel = default)
+        => Solve(tubes, nodeBudget, Timeout.InfiniteTimeSpan, cancel);
+
+    /// <summary>
+    /// As above, and the proof search also stops after <paramref name="proofTime"/>; the quicker searches that
+    /// follow still get their share of the budget, so a plan comes back soon after.
+    /// </summary>
+    public SolverPlan Solve(IReadOnlyList<IReadOnlyList<Colour>> tubes, long nodeBudget, TimeSpan proofTime, CancellationToken cancel = default)
     {
         int colours = Encode(tubes);
         long startNodes = search.Nodes;
         search.Load(codes.AsSpan(0, tubes.Count), colours);
-        if (search.Run(1, nodeBudget, cancel, plan, out int length, out int lowerBound))
+        using var proof = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        if (proofTime != Timeout.InfiniteTimeSpan)
+        {
+            proof.CancelAfter(proofTime);
+        }
+        if (search.Run(1, nodeBudget, proof.Token, plan, out int length, out int lowerBound))
         {
             return new SolverPlan(ToMoves(length), length, true, search.Nodes - startNodes);
         }
@@ -43,8 +58,8 @@ public sealed class MoveSolver
                 break;
             }
             search.Load(codes.AsSpan(0, tubes.Count), colours);
-            // The last and greediest one may spend the whole budget: some plan is better than none.
-            long budget = weight == FallbackWeights[^1] ? nodeBudget : nodeBudget / FallbackShare;
+            // The last and greediest one may spend more: some plan is better than none.
+            long budget = weight == FallbackWeights[^1] ? nodeBudget / 2 : nodeBudget / FallbackShare;
             if (search.Run(weight, budget, cancel, plan, out length, out _))
             {
                 return new SolverPlan(ToMoves(length), Math.Min(lowerBound, length), true, search.Nodes - startNodes);

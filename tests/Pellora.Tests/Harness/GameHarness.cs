@@ -36,6 +36,7 @@ public sealed class GameHarness : IDisposable
         // The solver answers in place, on the next frame, and within a budget that keeps large boards quick.
         LevelPlanner.RunSearch = work => work();
         LevelPlanner.NodeBudget = PlannerBudget;
+        LevelPlanner.ProofTime = Timeout.InfiniteTimeSpan;
         Application.Links = Links;
         Device.Vibrator = Vibrator;
         DebugLog.AddSink(Log);
