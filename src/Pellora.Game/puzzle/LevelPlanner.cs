@@ -88,6 +88,12 @@ public sealed class LevelPlanner : Component
         {
             return;
         }
+        // Back home the board is only a picture behind PLAY; the hint is asked for again on the game screen.
+        if (GameManager.screen?.CurrentScreen() is { ScreenId: EScreen.HOME })
+        {
+            ClearHint();
+            return;
+        }
         // A move, a move taken back, or a new deal: the hint was for another board.
         if (GameManager.select is { } select && (select.Moves.Count, select.Moves.Last) != hintMoves)
         {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Pellora.Game.App;
 using Pellora.Game.Content;
 using Pellora.Game.Puzzle;
+using Pellora.Game.Screens.Framework;
 using Pellora.Game.Solver;
 using Pellora.Runtime.Input;
 using Pellora.Tests.Harness;
@@ -134,6 +135,21 @@ public sealed class HintTests
         board.Drag(board.Tube(hint.From), BoardSession.ScreenOf(board.Tube(hint.To)));
         board.Game.Run(0.4f);
         Assert.Equal(1, GameManager.select.Moves.Count);
+    }
+
+    [Fact]
+    public void LeavingTheGameScreenPutsTheHintOut()
+    {
+        using var board = new BoardSession(levelNumber: 1);
+        AskForHint(board.Game, byKey: true);
+
+        // Back home the board is only a picture behind PLAY: no tube of it may stay lit.
+        board.Game.PressBack();
+        board.Game.Run(1f);
+
+        Assert.Equal(EScreen.HOME, GameManager.screen.CurrentScreen()?.ScreenId);
+        Assert.Null(Planner.Hint);
+        Assert.Equal(JsonValueKind.Null, JsonDocument.Parse(InspectionSnapshot.Capture()).RootElement.GetProperty("hint").ValueKind);
     }
 
     [Fact]
