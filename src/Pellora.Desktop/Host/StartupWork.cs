@@ -29,7 +29,7 @@ internal sealed class StartupWork
             return;
         }
         started = true;
-        DebugLog.Log($"Start-up: first frame after {SinceProcessStart()} ms.");
+        DebugLog.LogDetail($"Start-up: first frame after {SinceProcessStart()} ms.");
         background = backgroundWork?.Invoke();
     }
 
@@ -54,7 +54,7 @@ internal sealed class StartupWork
         {
             DebugLog.LogError($"Start-up work failed: {failed.Exception?.GetBaseException()}");
         }
-        DebugLog.Log($"Start-up: ready after {SinceProcessStart()} ms.");
+        DebugLog.LogDetail($"Start-up: ready after {SinceProcessStart()} ms.");
     }
 
     private static long SinceProcessStart()

@@ -119,7 +119,7 @@ public sealed class GameManager : Component
             manager.Initialize();
             started.Add(manager.GetType().Name);
         }
-        DebugLog.Log($"Managers started in order: {string.Join(", ", started)}.");
+        DebugLog.LogDetail($"Managers started in order: {string.Join(", ", started)}.");
     }
 
     private static T Get<T>() where T : class, IManager => Registry.TryGetValue(typeof(T), out var manager) ? (T)manager : null!;

@@ -26,6 +26,8 @@ public static class DebugLog
 
     public static void LogError(string line) => Write(LogLevel.Error, line);
 
+    public static void LogDetail(string line) => Write(LogLevel.Detail, line);
+
     private static void Write(LogLevel level, string line)
     {
         ILogSink[] targets;

@@ -132,6 +132,8 @@ public sealed class FaultTests
         // The start of a game says what a player needs and nothing else: no sound-library noise, no font warning.
         Assert.DoesNotContain(first.OutputLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
         Assert.Equal(first.OutputLines.Distinct().Count(), first.OutputLines.Length);
+        // Timings are for the log file, not for the player.
+        Assert.DoesNotContain(first.OutputLines, l => l.StartsWith("Start-up:", StringComparison.Ordinal) || l.StartsWith("Managers started", StringComparison.Ordinal));
     }
 
     [SkippableFact]

@@ -20,7 +20,7 @@ public sealed class RecordingLog : ILogSink
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 
-    public IEnumerable<string> Plain => Lines.Where(l => l.Level == LogLevel.Plain).Select(l => l.Line);
+    public IEnumerable<string> Plain => Lines.Where(l => l.Level != LogLevel.Error).Select(l => l.Line);
 
     public void Write(LogLevel level, string line)
     {
