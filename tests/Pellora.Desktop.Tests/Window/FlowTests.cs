@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
-using Pellora.Game.Content;
 using Pellora.Game.Data;
 using Xunit;
 using Xunit.Abstractions;
@@ -162,11 +160,7 @@ public sealed class FlowTests
     public void AtLevelFiveThePlayerRatesAnswersTheAdsQuestionAndSkipsTheLevel()
     {
         using var opener = new LinkOpenerStub();
-        using var game = GameProcess.Start(prepare: folder =>
-            File.WriteAllText(
-                Path.Combine(folder, new BuildSettings().SaveFileName),
-                SaveCodec.Encode(new PlayerData { level_Number = 5 }, SaveFile.KeyText),
-                Encoding.ASCII), environment: opener.Environment);
+        using var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = 5 }), environment: opener.Environment);
         var player = new FlowDriver(game, "level5", output.WriteLine);
         player.WaitFor(Snapshots.AtHome, "the home screen");
 

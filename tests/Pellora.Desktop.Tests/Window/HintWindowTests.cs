@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Pellora.Game.Content;
 using Pellora.Game.Data;
 using Xunit;
 
@@ -13,11 +11,7 @@ public sealed class HintWindowTests
     public void FollowingTheHintsByKeyAndButtonSolvesTheLevelInPar()
     {
         // Level 2 deals four tubes; already rated, so nothing asks over the board.
-        using var game = GameProcess.Start(prepare: folder =>
-            File.WriteAllText(
-                Path.Combine(folder, new BuildSettings().SaveFileName),
-                SaveCodec.Encode(new PlayerData { level_Number = 2, rate_State = true }, SaveFile.KeyText),
-                Encoding.ASCII));
+        using var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = 2, rate_State = true }));
         var input = new XInput(game.WaitForWindow());
         game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
         input.Key("Return");

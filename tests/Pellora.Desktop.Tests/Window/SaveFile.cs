@@ -21,6 +21,13 @@ public static partial class SaveFile
 
     public static string KeyText => new BuildSettings().SaveKeyText;
 
+    /// <summary>Writes the record into a data folder as the game would, so a game starts from it.</summary>
+    public static void Write(string folder, PlayerData player) =>
+        File.WriteAllText(
+            Path.Combine(folder, new BuildSettings().SaveFileName),
+            SaveCodec.Encode(player, KeyText),
+            System.Text.Encoding.ASCII);
+
     /// <summary>The file's JSON; fails the test when the file is missing or does not decipher.</summary>
     public static string ReadJson(string path)
     {

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Pellora.Game.Content;
 using Pellora.Game.Data;
 using Xunit;
 
@@ -13,11 +11,7 @@ public sealed class UndoWindowTests
     public void AMoveIsTakenBackByTheButtonAndByBothKeys()
     {
         // Level 8 deals ten tubes; already rated, so nothing asks over the board.
-        using var game = GameProcess.Start(prepare: folder =>
-            File.WriteAllText(
-                Path.Combine(folder, new BuildSettings().SaveFileName),
-                SaveCodec.Encode(new PlayerData { level_Number = 8, rate_State = true }, SaveFile.KeyText),
-                Encoding.ASCII));
+        using var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = 8, rate_State = true }));
         var input = new XInput(game.WaitForWindow());
         game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
         input.Key("Return");
