@@ -4,29 +4,35 @@ namespace Pellora.Game.Solver;
 /// Remembers, for boards the search has left, a lower bound on the moves still needed from them, so that a board
 /// met again (by another order of the same moves, or in the next deepening round) is not searched again for less.
 /// A fixed array of slots addressed by the board's key; a newer board simply takes the slot of an older one.
+/// Each bound keeps the depth it was learnt at and serves only boards met at that depth or deeper: the search
+/// skips moves by what the path to a board did, and a deeper path may skip moves that a shallower path to the
+/// same board needs for its shortest plan. A path to the board that is part of a shortest plan is never deeper
+/// than another path to it, so a bound learnt on any path of at most that depth still holds for it.
 /// </summary>
 internal sealed class BoundTable
 {
     private ulong[] keys = [];
     private byte[] bounds = [];
+    private byte[] depths = [];
     private int mask;
 
-    /// <summary>The bound known for the board, or 0 when none is.</summary>
-    public int Get(ulong key)
+    /// <summary>The bound known for the board when met at <paramref name="depth"/>, or 0 when none is.</summary>
+    public int Get(ulong key, int depth)
     {
         int slot = SlotOf(key);
-        return keys[slot] == key ? bounds[slot] : 0;
+        return keys[slot] == key && depths[slot] <= depth ? bounds[slot] : 0;
     }
 
-    public void Raise(ulong key, int bound)
+    public void Raise(ulong key, int bound, int depth)
     {
         int slot = SlotOf(key);
-        if (keys[slot] == key && bounds[slot] >= bound)
+        if (keys[slot] == key && bounds[slot] >= bound && depths[slot] <= depth)
         {
             return;
         }
         keys[slot] = key;
         bounds[slot] = (byte)Math.Min(bound, byte.MaxValue);
+        depths[slot] = (byte)depth;
     }
 
     /// <summary>
@@ -40,10 +46,12 @@ internal sealed class BoundTable
         {
             keys = new ulong[slots];
             bounds = new byte[slots];
+            depths = new byte[slots];
         }
         mask = slots - 1;
         Array.Clear(keys, 0, slots);
         Array.Clear(bounds, 0, slots);
+        Array.Clear(depths, 0, slots);
     }
 
     private int SlotOf(ulong key) => (int)(key >> 32) & mask;

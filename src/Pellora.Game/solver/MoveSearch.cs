@@ -4,9 +4,15 @@ namespace Pellora.Game.Solver;
 /// Iterative-deepening A* over ball moves. The bound: every colour needs a home tube, and the cheapest home of each
 /// colour (<see cref="TubeCode.HomeCost"/>) summed over the colours never exceeds the moves left; one move changes
 /// it by at most one. A board is keyed by the sum of its tubes' mixed codes, so the order of the tubes does not
-/// matter and equal tubes merge. Never moved: the ball just moved (two moves of one ball in a row are never
-/// shortest), a lone ball into an empty tube (the same board again), and of equal tubes only the first gives or
-/// takes. Everything is set up front: a search allocates nothing once it runs.
+/// matter and equal tubes merge. Never moved, as no shortest plan does it:
+/// <list type="bullet">
+/// <item>A ball laid on tube b by a move from a, on to a tube c that no move has touched since (c may be a): the
+/// ball could have gone from a to c at once, one move fewer, and every move between leaves b and c alone.</item>
+/// <item>A lone ball into an empty tube: the same board again, with two tubes swapped.</item>
+/// <item>Of equal tubes, any but the first gives or takes: swapping the two in the rest of a plan keeps it as
+/// short, so one shortest plan uses the first.</item>
+/// </list>
+/// Everything is set up front: a search allocates nothing once it runs.
 /// </summary>
 internal sealed class MoveSearch
 {
@@ -17,13 +23,17 @@ internal sealed class MoveSearch
     private const int Aborted = -2;
     private const int MovesPerBoard = MaxTubes * MaxTubes;
     private const ulong KeySalt = 0x2545F4914F6CDD1DUL;
-    private const ulong LastSalt = 0x5851F42D4C957F2DUL;
     private const int CancelCheckNodes = 4096;
+    private const int NotLaid = -2;
 
     private readonly ushort[] tubes = new ushort[MaxTubes];
     private readonly int[] moveBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] orderBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] pathMoves = new int[MaxDepth];
+    // Per tube: the depth of the last move that touched it (-1: none yet), and of the move that laid its top ball
+    // (NotLaid when the last move there took a ball away, or none has touched it yet).
+    private readonly int[] touched = new int[MaxTubes];
+    private readonly int[] arrived = new int[MaxTubes];
     private readonly BoundTable table = new();
     private readonly HomeCycles cycles = new();
 
@@ -84,13 +94,15 @@ internal sealed class MoveSearch
         nodeLimit = nodes + limit;
         cancel = token;
         table.Clear(tubeCount >= 8 ? 22 : tubeCount >= 6 ? 20 : 16);
+        touched.AsSpan().Fill(-1);
+        arrived.AsSpan().Fill(NotLaid);
         int h = CheapBound();
         lowerBound = Bound();
         int threshold = weight * lowerBound;
         length = 0;
         while (threshold < weight * MaxDepth)
         {
-            int result = Search(0, threshold, h, -1);
+            int result = Search(0, threshold, h);
             if (result == Found)
             {
                 length = Length;
@@ -120,7 +132,7 @@ internal sealed class MoveSearch
 
     private int Length { get; set; }
 
-    private int Search(int g, int threshold, int h, int lastTarget)
+    private int Search(int g, int threshold, int h)
     {
         // h is the cheap part of the bound; the rings are counted only for boards the search enters.
         int ringBound = h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
@@ -143,14 +155,14 @@ internal sealed class MoveSearch
             return int.MaxValue;
         }
 
-        ulong key = boardKey ^ (lastTarget < 0 ? LastSalt : TubeCode.Mix(tubes[lastTarget], LastSalt));
-        int known = table.Get(key);
+        // What the board at least needs, learnt at this depth or a shallower one (see BoundTable).
+        int known = table.Get(boardKey, g);
         if (known > ringBound && g + weight * known > threshold)
         {
             return g + weight * known;
         }
 
-        int moveCount = Generate(g, h, lastTarget);
+        int moveCount = Generate(g, h);
         int baseIndex = g * MovesPerBoard;
         int next = int.MaxValue;
         for (int i = 0; i < moveCount; i++)
@@ -158,13 +170,31 @@ internal sealed class MoveSearch
             int entry = orderBuffer[baseIndex + i];
             int move = moveBuffer[baseIndex + (entry & 0xFF)];
             int childH = entry >> 8;
+            if (g + 1 + weight * childH > threshold)
+            {
+                // The moves come cheapest first: this one and all after it overshoot even before their rings.
+                next = Math.Min(next, g + 1 + weight * childH);
+                break;
+            }
             int from = MoveFrom(move);
             int to = MoveTo(move);
             ushort oldFrom = tubes[from];
             ushort oldTo = tubes[to];
+            int touchedFrom = touched[from];
+            int touchedTo = touched[to];
+            int arrivedFrom = arrived[from];
+            int arrivedTo = arrived[to];
             Apply(from, to, oldFrom, oldTo);
-            int result = Search(g + 1, threshold, childH, to);
+            touched[from] = g;
+            touched[to] = g;
+            arrived[from] = NotLaid;
+            arrived[to] = g;
+            int result = Search(g + 1, threshold, childH);
             Restore(from, to, oldFrom, oldTo);
+            touched[from] = touchedFrom;
+            touched[to] = touchedTo;
+            arrived[from] = arrivedFrom;
+            arrived[to] = arrivedTo;
             if (result == Found)
             {
                 pathMoves[g] = move;
@@ -179,29 +209,31 @@ internal sealed class MoveSearch
         if (next != int.MaxValue)
         {
             // What was learnt is in moves, whatever the weight of this search.
-            table.Raise(key, (next - g + weight - 1) / weight);
+            table.Raise(boardKey, (next - g + weight - 1) / weight, g);
         }
         return next;
     }
 
     /// <summary>Fills the move list of depth <paramref name="g"/>, each with its child's bound, cheapest first.</summary>
-    private int Generate(int g, int h, int lastTarget)
+    private int Generate(int g, int h)
     {
         int baseIndex = g * MovesPerBoard;
         int count = 0;
         for (int from = 0; from < tubeCount; from++)
         {
             ushort source = tubes[from];
-            if (from == lastTarget || !TubeCode.CanGive(source) || SeenBefore(from, source, lastTarget))
+            if (!TubeCode.CanGive(source) || SeenBefore(from, source))
             {
                 continue;
             }
             int colour = TubeCode.Top(source);
             bool lone = TubeCode.Count(source) == 1;
+            int laid = arrived[from];
             for (int to = 0; to < tubeCount; to++)
             {
                 ushort target = tubes[to];
-                if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || SameAsEarlierTarget(to, from, target))
+                if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || touched[to] <= laid
+                    || SameAsEarlierTarget(to, from, target))
                 {
                     continue;
                 }
@@ -227,11 +259,11 @@ internal sealed class MoveSearch
         return count;
     }
 
-    private bool SeenBefore(int from, ushort source, int lastTarget)
+    private bool SeenBefore(int from, ushort source)
     {
         for (int t = 0; t < from; t++)
         {
-            if (tubes[t] == source && t != lastTarget)
+            if (tubes[t] == source)
             {
                 return true;
             }

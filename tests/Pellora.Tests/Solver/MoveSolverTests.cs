@@ -57,18 +57,23 @@ public class MoveSolverTests
         }
     }
 
-    [Fact]
-    public void Boards_met_mid_game_match_breadth_first()
+    [Theory]
+    // Tubes, walks, walk lengths from, seed.
+    [InlineData(4, 12, 6, 7)]
+    [InlineData(5, 14, 5, 11)]
+    [InlineData(6, 10, 4, 13)]
+    public void Boards_met_mid_game_match_breadth_first(int size, int walks, int shortestWalk, int seed)
     {
         // Random walks back from a solved board reach positions no level starts from: several empty tubes,
-        // part-filled ones, colours split over many tubes.
-        var random = new Random(7);
-        for (int i = 0; i < 12; i++)
+        // part-filled ones, colours split over many tubes, and balls that wander back and forth.
+        var random = new Random(seed);
+        for (int i = 0; i < walks; i++)
         {
-            var tubes = RandomWalk(random, 4, 6 + i);
+            var tubes = RandomWalk(random, size, shortestWalk + i);
 
             var plan = solver.Solve(tubes);
 
+            Assert.True(plan.Proven, Boards.Format(tubes));
             Assert.Equal(BreadthFirst.ShortestLength(tubes), plan.Moves.Count);
             Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
         }
