@@ -85,6 +85,12 @@ public class MoveSolverTests
     [InlineData(7, 5, 22)]
     [InlineData(7, 11, 19)]
     [InlineData(8, 4, 28)]
+    // Levels whose proof walks many boards: the skipped moves and the remembered bounds have most to get wrong.
+    [InlineData(6, 24, 23)]
+    [InlineData(7, 7, 26)]
+    [InlineData(7, 29, 26)]
+    [InlineData(8, 11, 29)]
+    [InlineData(8, 20, 27)]
     public void Generated_larger_levels_have_their_known_minimum(int size, int seed, int minimum)
     {
         var tubes = Boards.Generated(size, seed);
