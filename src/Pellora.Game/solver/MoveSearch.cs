@@ -19,6 +19,9 @@ internal sealed class MoveSearch
     public const int MaxTubes = 10;
     public const int MaxDepth = 240;
 
+    /// <summary>A search weight of this many is 1: each move counts this much, the bound its weight.</summary>
+    public const int WeightUnit = 8;
+
     private const int Found = -1;
     private const int Aborted = -2;
     private const int MovesPerBoard = MaxTubes * MaxTubes;
@@ -40,7 +43,8 @@ internal sealed class MoveSearch
     private int tubeCount;
     private int colourCount;
     private ulong boardKey;
-    private int weight = 1;
+    private int weight = WeightUnit;
+    private int ceiling = MaxDepth;
     private long nodes;
     private long nodeLimit;
     private CancellationToken cancel;
@@ -84,13 +88,15 @@ internal sealed class MoveSearch
     }
 
     /// <summary>
-    /// Deepens from the bound until a plan is found or <paramref name="limit"/> nodes are spent. With weight 1 the
-    /// plan found is a shortest one; a greater weight trusts the bound more and finds some plan sooner.
-    /// <paramref name="lowerBound"/> ends as the length no plan can be shorter than (with weight 1).
+    /// Deepens from the bound until a plan is found or <paramref name="limit"/> nodes are spent. With weight
+    /// <see cref="WeightUnit"/> the plan found is a shortest one; a greater weight trusts the bound more and finds
+    /// some plan sooner. <paramref name="lowerBound"/> ends as the length no plan can be shorter than (with weight
+    /// <see cref="WeightUnit"/>). A heavier search looks only for plans shorter than <paramref name="shorterThan"/>.
     /// </summary>
-    public bool Run(int searchWeight, long limit, CancellationToken token, Span<int> plan, out int length, out int lowerBound)
+    public bool Run(int searchWeight, long limit, CancellationToken token, Span<int> plan, out int length, out int lowerBound, int shorterThan = MaxDepth)
     {
         weight = searchWeight;
+        ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
         table.Clear(tubeCount >= 8 ? 22 : tubeCount >= 6 ? 20 : 16);
@@ -100,14 +106,15 @@ internal sealed class MoveSearch
         lowerBound = Bound();
         int threshold = weight * lowerBound;
         length = 0;
-        while (threshold < weight * MaxDepth)
+        bool exact = weight == WeightUnit;
+        while (threshold <= (WeightUnit + weight) * MaxDepth)
         {
             int result = Search(0, threshold, h);
             if (result == Found)
             {
                 length = Length;
                 pathMoves.AsSpan(0, length).CopyTo(plan);
-                if (weight == 1)
+                if (exact)
                 {
                     lowerBound = length;
                 }
@@ -118,9 +125,9 @@ internal sealed class MoveSearch
                 return false;
             }
             threshold = result;
-            if (weight == 1)
+            if (exact)
             {
-                lowerBound = threshold;
+                lowerBound = threshold / WeightUnit;
             }
         }
         return false;
@@ -136,7 +143,7 @@ internal sealed class MoveSearch
     {
         // h is the cheap part of the bound; the rings are counted only for boards the search enters.
         int ringBound = h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
-        int f = g + weight * ringBound;
+        int f = WeightUnit * g + weight * ringBound;
         if (f > threshold)
         {
             return f;
@@ -150,16 +157,16 @@ internal sealed class MoveSearch
         {
             return Aborted;
         }
-        if (g >= MaxDepth - 1)
+        if (g >= MaxDepth - 1 || g + ringBound >= ceiling)
         {
             return int.MaxValue;
         }
 
         // What the board at least needs, learnt at this depth or a shallower one (see BoundTable).
         int known = table.Get(boardKey, g);
-        if (known > ringBound && g + weight * known > threshold)
+        if (known > ringBound && WeightUnit * g + weight * known > threshold)
         {
-            return g + weight * known;
+            return WeightUnit * g + weight * known;
         }
 
         int moveCount = Generate(g, h);
@@ -170,10 +177,15 @@ internal sealed class MoveSearch
             int entry = orderBuffer[baseIndex + i];
             int move = moveBuffer[baseIndex + (entry & 0xFF)];
             int childH = entry >> 8;
-            if (g + 1 + weight * childH > threshold)
+            int childF = WeightUnit * (g + 1) + weight * childH;
+            // The moves come cheapest first: this one and all after it overshoot even before their rings.
+            if (g + 1 + childH >= ceiling)
             {
-                // The moves come cheapest first: this one and all after it overshoot even before their rings.
-                next = Math.Min(next, g + 1 + weight * childH);
+                break;
+            }
+            if (childF > threshold)
+            {
+                next = Math.Min(next, childF);
                 break;
             }
             int from = MoveFrom(move);
@@ -208,8 +220,8 @@ internal sealed class MoveSearch
         }
         if (next != int.MaxValue)
         {
-            // What was learnt is in moves, whatever the weight of this search.
-            table.Raise(boardKey, (next - g + weight - 1) / weight, g);
+            // What was learnt is in moves, whatever the weight of this search (no less than the unit).
+            table.Raise(boardKey, (next - WeightUnit * g + weight - 1) / weight, g);
         }
         return next;
     }

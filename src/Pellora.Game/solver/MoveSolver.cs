@@ -17,13 +17,17 @@ public sealed class MoveSolver
     /// <summary>How long the game lets the proof search run before it takes the best plan it can find quickly.</summary>
     public static readonly TimeSpan GameProofTime = TimeSpan.FromSeconds(1);
 
-    private static readonly int[] FallbackWeights = [2, 4, 8];
+    // Weights of the quicker searches, in eighths: 1.5 nearly always finds a plan soon on the largest boards, the
+    // lighter ones find shorter plans when they finish. The greedy ones are for a budget too small for those.
+    private static readonly int[] RefiningWeights = [12, 11, 10];
+    private static readonly int[] GreedyWeights = [16, 64];
 
-    // Each quicker search gets this part of the budget: together they stay well under the proof's share.
+    // Each refining search gets this part of the budget: together they stay well under the proof's share.
     private const int FallbackShare = 8;
 
     private readonly MoveSearch search = new();
     private readonly int[] plan = new int[MoveSearch.MaxDepth];
+    private readonly int[] bestPlan = new int[MoveSearch.MaxDepth];
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
 
     /// <summary>
@@ -47,25 +51,42 @@ public sealed class MoveSolver
         {
             proof.CancelAfter(proofTime);
         }
-        if (search.Run(1, nodeBudget, proof.Token, plan, out int length, out int lowerBound))
+        if (search.Run(MoveSearch.WeightUnit, nodeBudget, proof.Token, plan, out int length, out int lowerBound))
         {
-            return new SolverPlan(ToMoves(length), length, true, search.Nodes - startNodes);
+            return new SolverPlan(ToMoves(plan, length), length, true, search.Nodes - startNodes);
         }
-        foreach (int weight in FallbackWeights)
+        // Plans first from a light weight, then lighter ones while they still finish, each one shorter than the
+        // best so far; only when the lightest fails do the greedy ones make sure of some plan.
+        int best = 0;
+        foreach (int weight in RefiningWeights)
         {
-            if (cancel.IsCancellationRequested)
+            if (cancel.IsCancellationRequested || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, cancel, out length))
             {
                 break;
             }
-            search.Load(codes.AsSpan(0, tubes.Count), colours);
-            // The last and greediest one may spend more: some plan is better than none.
-            long budget = weight == FallbackWeights[^1] ? nodeBudget / 2 : nodeBudget / FallbackShare;
-            if (search.Run(weight, budget, cancel, plan, out length, out _))
+            plan.AsSpan(0, length).CopyTo(bestPlan);
+            best = length;
+        }
+        for (int i = 0; i < GreedyWeights.Length && best == 0 && !cancel.IsCancellationRequested; i++)
+        {
+            if (Refine(colours, tubes.Count, GreedyWeights[i], nodeBudget / 2, 0, cancel, out length))
             {
-                return new SolverPlan(ToMoves(length), Math.Min(lowerBound, length), true, search.Nodes - startNodes);
+                plan.AsSpan(0, length).CopyTo(bestPlan);
+                best = length;
             }
         }
-        return new SolverPlan([], lowerBound, false, search.Nodes - startNodes);
+        if (best == 0)
+        {
+            return new SolverPlan([], lowerBound, false, search.Nodes - startNodes);
+        }
+        return new SolverPlan(ToMoves(bestPlan, best), Math.Min(lowerBound, best), true, search.Nodes - startNodes);
+    }
+
+    // A weighted search for a plan shorter than 'shorterThan' (0: any plan), into 'plan'.
+    private bool Refine(int colours, int tubeCount, int weight, long budget, int shorterThan, CancellationToken cancel, out int length)
+    {
+        search.Load(codes.AsSpan(0, tubeCount), colours);
+        return search.Run(weight, budget, cancel, plan, out length, out _, shorterThan == 0 ? MoveSearch.MaxDepth : shorterThan);
     }
 
     /// <summary>The tubes of a level as it starts, each from the bottom ball up, dealt as a build deals them.</summary>
@@ -130,7 +151,7 @@ public sealed class MoveSolver
         return colours;
     }
 
-    private BoardMove[] ToMoves(int length)
+    private static BoardMove[] ToMoves(int[] plan, int length)
     {
         var moves = new BoardMove[length];
         for (int i = 0; i < length; i++)

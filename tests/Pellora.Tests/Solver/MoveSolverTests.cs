@@ -102,12 +102,15 @@ public class MoveSolverTests
         Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
     }
 
-    [Fact]
-    public void A_budget_too_small_still_gives_a_plan_and_an_honest_bound()
+    [Theory]
+    // Too small for any but the greediest searches, and enough for the lighter ones to refine their plans.
+    [InlineData(2_000)]
+    [InlineData(100_000)]
+    public void A_budget_too_small_still_gives_a_plan_and_an_honest_bound(long budget)
     {
         var tubes = Boards.Generated(10, 11);
 
-        var rushed = solver.Solve(tubes, nodeBudget: 2_000);
+        var rushed = solver.Solve(tubes, nodeBudget: budget);
 
         Assert.True(rushed.Found);
         Assert.False(rushed.Proven);
