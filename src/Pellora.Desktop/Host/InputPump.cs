@@ -9,17 +9,17 @@ namespace Pellora.Desktop.Host;
 /// Escape is the back key, Enter the main button, the digits stand for tubes, Backspace and Ctrl+Z undo. It reads raylib after every poll of
 /// the window's events, and the frame pacer polls every few milliseconds, so a quick click is seen as a press and a
 /// release, each where it happened. raylib keeps one button state per poll: a click whose press and release arrive
-/// in the same poll (a tap with no hold) leaves no state change, and is told by the trace it leaves in raylib's
-/// gesture system instead.
+/// in the same poll (a tap with no hold, or a click while a frame is drawn) leaves no state change, and is told by
+/// the trace it leaves in raylib's gesture system instead.
 /// </summary>
 public sealed class InputPump
 {
     private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
 
+    private readonly OneButtonPress presses = new();
     private bool mouseLive;
     private bool pressed;
     private Vector2 lastPosition;
-    private Vector2 lastDragVector;
     private bool fullScreenToggle;
     private bool closeRequested;
 
@@ -51,15 +51,18 @@ public sealed class InputPump
     private void SampleMouse()
     {
         var position = Raylib.GetMousePosition();
-        var dragVector = Raylib.GetGestureDragVector();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool clickedWithinPoll = !down && !pressed && presses.SeenSinceArmed();
+        if (!down)
+        {
+            presses.Arm();
+        }
         if (!mouseLive)
         {
             // Before the first real motion raylib reports (0,0) and then the window centre: neither is the pointer.
             var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
             if (position == Vector2.Zero || position == centre)
             {
-                lastDragVector = dragVector;
                 return;
             }
             mouseLive = true;
@@ -93,23 +96,15 @@ public sealed class InputPump
             {
                 Pointer.Move(position);
             }
-            if (!down && WasClickedWithinOnePoll(position, dragVector))
+            if (clickedWithinPoll)
             {
                 Pointer.Press(position);
                 Pointer.Release(position);
             }
         }
         lastPosition = position;
-        lastDragVector = dragVector;
         pressed = down;
     }
-
-    // raylib's gesture system sees every button event as it comes, and a press sets its drag vector to zero; with
-    // the button up, a motion sets it to the pointer's place in the window, never zero away from the corner. So a
-    // drag vector that went to zero while the button stayed up means a press, and its release, inside one poll.
-    // A second such click with no motion in between, or one followed by a motion in the same poll, leaves no trace.
-    private bool WasClickedWithinOnePoll(Vector2 position, Vector2 dragVector) =>
-        dragVector == Vector2.Zero && lastDragVector != Vector2.Zero && position != Vector2.Zero;
 
     private void SampleKeys()
     {

@@ -1,9 +1,12 @@
 namespace Pellora.Runtime.Input;
 
-/// <summary>Key presses: the host or a test queues them, and each is "down" during the next frame.</summary>
+/// <summary>
+/// Key presses: the host or a test queues them, and each is "down" during one frame. A key pressed again before its
+/// frame came waits for the frame after, so that no press is lost: two quick Backspaces take back two moves.
+/// </summary>
 public static class Keys
 {
-    private static readonly HashSet<Key> queued = new();
+    private static readonly List<Key> queued = new();
     private static readonly HashSet<Key> down = new();
 
     public static void Press(Key key) => queued.Add(key);
@@ -17,15 +20,20 @@ public static class Keys
     internal static void BeginFrame()
     {
         down.Clear();
-        foreach (var key in queued)
-        {
-            down.Add(key);
-        }
         if (queued.Count > 0)
         {
             LastInput.KeyPressed();
         }
-        queued.Clear();
+        // The first press of each key goes down now; a repeat stays queued, in order, for a later frame.
+        int kept = 0;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            if (!down.Add(queued[i]))
+            {
+                queued[kept++] = queued[i];
+            }
+        }
+        queued.RemoveRange(kept, queued.Count - kept);
     }
 
     internal static void Reset()

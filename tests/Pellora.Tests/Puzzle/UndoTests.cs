@@ -19,7 +19,7 @@ public sealed class UndoTests : IDisposable
     private GameHarness Game => board.Game;
 
     // A script of player steps: "0>2" drags from tube 0 to tube 2, "t1" taps tube 1 (lifting its ball), "u" clicks
-    // UNDO, "k" presses the undo key, "r" clicks restart; half a second passes after each group, none inside a group
+    // UNDO, "k" presses the undo key ("u3", "k2": that many within one frame), "r" clicks restart; half a second passes after each group, none inside a group
     // joined by "+". "restarted" as the expected board is the one restart dealt.
     public static TheoryData<string, string[], string, string[], int> Scripts => new()
     {
@@ -30,6 +30,9 @@ public sealed class UndoTests : IDisposable
         { "a move that completed a tube", ["RRR", "GGGR", "G"], "1>0 u", ["RRR", "GGGR", "G"], 0 },
         { "taken back in flight, before it completed the tube", ["RRR", "GGGR", "G"], "1>0+k", ["RRR", "GGGR", "G"], 0 },
         { "twice in one flight", ["RRGG", "GGRR", ""], "0>2+1>2+u+k", ["RRGG", "GGRR", ""], 0 },
+        { "three keys in one frame, in flight", ["RRGG", "GGRR", ""], "0>2 0>2 1>0+k3", ["RRGG", "GGRR", ""], 0 },
+        { "three clicks in one frame, in flight", ["RRGG", "GGRR", ""], "0>2 0>2 1>0+u3", ["RRGG", "GGRR", ""], 0 },
+        { "two keys in one frame, one move left", ["RRGG", "GGRR", ""], "0>2 0>2 1>0 k2", ["RRG", "GGRR", "G"], 1 },
         { "a full tube refused the drop: no move", ["RRGG", "GGR", "R"], "2>0 u", ["RRGG", "GGR", "R"], 0 },
         { "dropped back home: no move", ["RRGG", "GGRR", ""], "0>2 1>1 u", ["RRGG", "GGRR", ""], 0 },
         { "a lifted ball goes home first", ["RRGG", "GGRR", ""], "0>2 t1 u", ["RRGG", "GGRR", ""], 0 },
@@ -178,6 +181,22 @@ public sealed class UndoTests : IDisposable
                 break;
             case "k":
                 Game.PressKey(Key.Undo);
+                break;
+            case ['u', var times]:
+                var undo = GameHarness.ScreenCentreOf(GameHarness.FindActive("UndoButton")!);
+                for (int i = 0; i < times - '0'; i++)
+                {
+                    Pointer.Press(undo);
+                    Pointer.Release(undo);
+                }
+                Game.Step();
+                break;
+            case ['k', var times]:
+                for (int i = 0; i < times - '0'; i++)
+                {
+                    Keys.Press(Key.Undo);
+                }
+                Game.Step();
                 break;
             case "r":
                 Assert.True(Game.Click("ResetButton"));
