@@ -28,10 +28,13 @@ public static class Icons
     public const string Undo = "\uf0e2";
     public const string Eye = "\uf06e";
     public const string Lightbulb = "\uf0eb";
+    public const string ArrowUp = "\uf062";
+    public const string ArrowDown = "\uf063";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Gear, Play, Redo, StepForward, VideoCamera, PaintBrush, ArrowLeft, Close, Star, Lock, Music, VolumeUp,
         Mobile, Envelope, Shield, ThumbsUp, Home, Bullhorn, Check, Cloud, SignOut, Circle, Undo, Eye, Lightbulb,
+        ArrowUp, ArrowDown,
     ];
 }

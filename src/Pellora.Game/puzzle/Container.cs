@@ -28,6 +28,11 @@ public sealed class Container : Component
     private const float TargetGlow = 0.45f;
     private const float FinishedGlow = 1f;
 
+    // A hint lights the tube to take from in gold and the tube to drop on in green, brighter than a lifted ball's.
+    private const float HintGlow = 1f;
+    public static readonly Rgba HintSource = Rgba.Hex("#FFC107");
+    public static readonly Rgba HintTarget = Rgba.Hex("#4CD964");
+
     // A refused drop shakes the tube and its balls from side to side for a moment.
     private const float ShakeSeconds = 0.28f;
     private const float ShakeWidth = 0.022f;
@@ -103,6 +108,15 @@ public sealed class Container : Component
             return;
         }
         ShowLight(source switch { true => SourceGlow, false => TargetGlow, null => 0f }, Rgba.White, capped: false);
+    }
+
+    /// <summary>Lights the tube as the hint's tube to take from (true) or to drop on (false).</summary>
+    public void LightHint(bool source)
+    {
+        if (!ShowsFinished)
+        {
+            ShowLight(HintGlow, source ? HintSource : HintTarget, capped: false);
+        }
     }
 
     /// <summary>A short shake from side to side: the drop found no room here.</summary>

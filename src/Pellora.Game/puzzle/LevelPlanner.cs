@@ -53,7 +53,10 @@ public sealed class LevelPlanner : Component
     /// <summary>True while a hint has been asked for and its search has not come back.</summary>
     public bool HintPending => hintBoard != null && Hint == null;
 
-    /// <summary>Asks for the next move of a shortest plan from the board now; it shows when known.</summary>
+    /// <summary>
+    /// Asks for the next move of a shortest plan from the board now; it shows when known. Asked again while the
+    /// same board's hint is on its way, it changes nothing: the search under way goes on.
+    /// </summary>
     public void RequestHint()
     {
         var select = GameManager.select;
@@ -66,7 +69,12 @@ public sealed class LevelPlanner : Component
         select.PutBackSelection();
         var tubes = Contents(level);
         string board = Key(tubes);
+        if (HintPending && hintBoard == board)
+        {
+            return;
+        }
         hintBoard = board;
+        hintMoves = (select.Moves.Count, select.Moves.Last);
         if (nextMoves.TryGetValue(board, out var move))
         {
             ShowHint(move);
@@ -84,20 +92,20 @@ public sealed class LevelPlanner : Component
         {
             PlanLevel(level);
         }
-        if (Hint is not { } hint || level == null)
+        if (hintBoard == null || level == null)
         {
             return;
         }
         // Back home the board is only a picture behind PLAY; the hint is asked for again on the game screen.
-        if (GameManager.screen?.CurrentScreen() is { ScreenId: EScreen.HOME })
+        // A move, a move taken back, or a new deal: the hint, shown or on its way, was for another board.
+        if (GameManager.screen?.CurrentScreen() is { ScreenId: EScreen.HOME }
+            || (GameManager.select is { } select && (select.Moves.Count, select.Moves.Last) != hintMoves))
         {
             ClearHint();
             return;
         }
-        // A move, a move taken back, or a new deal: the hint was for another board.
-        if (GameManager.select is { } select && (select.Moves.Count, select.Moves.Last) != hintMoves)
+        if (Hint is not { } hint)
         {
-            ClearHint();
             return;
         }
         // The lifted ball's own lights take over while the player holds one.
@@ -156,20 +164,19 @@ public sealed class LevelPlanner : Component
 
     private void OnHintPlan(string board, SolverPlan plan)
     {
-        if (!plan.Found || hintBoard != board)
+        if (hintBoard != board)
         {
             return;
         }
         var level = GameManager.level?.CurrentLevel;
-        if (level == null || Key(Contents(level)) != board)
+        if (!plan.Found || plan.Moves.Count == 0 || level == null || Key(Contents(level)) != board)
         {
+            // No plan came: the wait simply ends, and HINT can be asked again.
+            ClearHint();
             return;
         }
         Learn(Contents(level), plan);
-        if (plan.Moves.Count > 0)
-        {
-            ShowHint(plan.Moves[0]);
-        }
+        ShowHint(plan.Moves[0]);
     }
 
     // Off the main thread: the plan comes back through the main-thread queue, to this planner only while it lives.
@@ -215,13 +222,15 @@ public sealed class LevelPlanner : Component
     private void ShowHint(BoardMove move)
     {
         Hint = move;
-        var moves = GameManager.select.Moves;
-        hintMoves = (moves.Count, moves.Last);
         Redraw.Request();
     }
 
     private void ClearHint()
     {
+        if (HintPending)
+        {
+            hintSearch?.Cancel();
+        }
         Hint = null;
         hintBoard = null;
         litSource?.Light(null);
@@ -240,8 +249,8 @@ public sealed class LevelPlanner : Component
         }
         litSource = tubes[hint.From];
         litTarget = tubes[hint.To];
-        litSource.Light(true);
-        litTarget.Light(false);
+        litSource.LightHint(true);
+        litTarget.LightHint(false);
     }
 
     private static bool BoardIsPlayed() =>

@@ -50,8 +50,8 @@ public sealed class TubeKeyLabels : Component
         }
     }
 
-    // Moves the label so that its centre is over a screen point; the camera glides, so this runs every frame.
-    private static void PlaceAt(RectTransform label, Vector2 screen)
+    /// <summary>Moves a label so that its centre is over a screen point; the camera glides, so this runs every frame.</summary>
+    internal static void PlaceAt(RectTransform label, Vector2 screen)
     {
         var goal = Canvas.Main!.ScreenToCanvas(screen);
         var (min, max) = label.WorldRect;

@@ -138,6 +138,90 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void HintShowsItIsThinkingUntilTheHintComesAndAPressMeanwhileChangesNothing()
+    {
+        using var board = new BoardSession(levelNumber: 3);
+        WaitFor(board.Game, () => Planner.Par != null);
+        board.Arrange("RGRG", "GRGR", "OOOY", "YYYO", "");
+        var waiting = new List<Action>();
+        LevelPlanner.RunSearch = waiting.Add;
+
+        Assert.True(board.Game.Click("HintButton"));
+        board.Game.Step();
+        Assert.True(Planner.HintPending);
+        Assert.True(Thinking());
+        Assert.Null(GameHarness.FindActive("HintFrom"));
+
+        // Pressed again by button and key while it works: the same search goes on, no second one starts.
+        Assert.True(board.Game.Click("HintButton"));
+        board.Game.PressKey(Key.Hint);
+        board.Game.Step();
+        Assert.Single(waiting);
+        Assert.True(Thinking());
+
+        waiting[0]();
+        board.Game.Step(2);
+        var hint = Assert.IsType<BoardMove>(Planner.Hint);
+        Assert.False(Thinking());
+        Assert.NotNull(GameHarness.FindActive("HintFrom"));
+        Assert.NotNull(GameHarness.FindActive("HintTo"));
+        Assert.True(board.Tube(hint.From).GameObject.GetComponent<Pellora.Runtime.Rendering.MeshRenderer>()!.Glow > 0f);
+    }
+
+    // What ends the wait for a hint before it comes: a move, a move taken back, going home, or a search that finds
+    // no plan. The sign goes at once, and an answer that comes later for the old board shows nothing.
+    [Theory]
+    [InlineData("a move")]
+    [InlineData("undo")]
+    [InlineData("home")]
+    [InlineData("no plan")]
+    public void TheThinkingSignGoesWhenTheWaitEndsWithoutAHint(string ending)
+    {
+        using var board = new BoardSession(levelNumber: 3);
+        WaitFor(board.Game, () => Planner.Par != null);
+        board.Arrange("RGRG", "GRGR", "OOOY", "YYYO", "");
+        board.Drag(board.Tube(0), BoardSession.ScreenOf(board.Tube(4)));
+        board.Game.Run(0.5f);
+        var waiting = new List<Action>();
+        LevelPlanner.RunSearch = ending == "no plan" ? work => work() : waiting.Add;
+        if (ending == "no plan")
+        {
+            // One node is too few for any plan of this board.
+            LevelPlanner.NodeBudget = 1;
+            Assert.False(new MoveSolver().Solve(TubeSolver.ContentsOf(board.Level).Select(t => (IReadOnlyList<Colour>)t).ToArray(), 1).Found);
+        }
+
+        board.Game.PressKey(Key.Hint);
+        Assert.True(Planner.HintPending || ending == "no plan");
+        switch (ending)
+        {
+            case "a move":
+                board.Drag(board.Tube(1), BoardSession.ScreenOf(board.Tube(4)));
+                break;
+            case "undo":
+                board.Game.PressKey(Key.Undo);
+                break;
+            case "home":
+                board.Game.PressBack();
+                break;
+        }
+        board.Game.Run(0.5f);
+        Assert.False(Planner.HintPending);
+        Assert.False(Thinking());
+
+        foreach (var search in waiting)
+        {
+            search();
+        }
+        board.Game.Run(0.5f);
+        Assert.Null(Planner.Hint);
+        Assert.Null(GameHarness.FindActive("HintFrom"));
+        Assert.All(board.Level.containers, tube => Assert.Equal(0f, tube.GameObject.GetComponent<Pellora.Runtime.Rendering.MeshRenderer>()!.Glow));
+    }
+
+    private static bool Thinking() => GameHarness.FindActive("HintThinking0") != null;
+
+    [Fact]
     public void LeavingTheGameScreenPutsTheHintOut()
     {
         using var board = new BoardSession(levelNumber: 1);

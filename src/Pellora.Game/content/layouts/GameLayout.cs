@@ -16,6 +16,7 @@ public static class GameLayout
     private const float RoundSize = 120f;
     private const float CaptionSize = 36f;
     private const float KeySize = 76f;
+    private const float BadgeSize = 84f;
     private const float CaptionY = 16f + CaptionSize / 2f;
     private const float ButtonY = CaptionY + CaptionSize / 2f + 6f + RoundSize / 2f;
 
@@ -34,8 +35,10 @@ public static class GameLayout
 
         game.undo_Button = BottomButton("UndoButton", root, Icons.Undo, "UNDO", 0);
         game.hint_Button = BottomButton("HintButton", root, Icons.Lightbulb, "HINT", 1);
+        ThinkingRing(game.hint_Button);
         MoveCount(game, root);
         TubeKeys(root);
+        HintBadges(root);
         return root.GameObject;
     }
 
@@ -48,6 +51,45 @@ public static class GameLayout
         card.GameObject.AddComponent<BoardClearance>().Above = false;
         game.moves_Text = UiParts.Label("MovesText", card, "MOVES 0", 48f, Palette.Ink, Anchors.Centre, new Vector2(size.X - 40f, 56f), new Vector2(0f, 24f));
         game.par_Text = UiParts.Label("ParText", card, "PAR", 38f, Palette.SoftInk, Anchors.Centre, new Vector2(size.X - 40f, 46f), new Vector2(0f, -28f));
+    }
+
+    // A ring of dots round HINT that turns while the hint is worked out; the bulb lights gold meanwhile.
+    private static void ThinkingRing(Button hint)
+    {
+        const int Dots = 8;
+        const float DotSize = 18f;
+        const float Radius = RoundSize / 2f + 16f;
+        var rect = hint.GameObject.RectTransform!;
+        var ring = hint.GameObject.AddComponent<HintThinking>();
+        ring.face = hint.GameObject.GetComponent<Image>();
+        ring.idle_Ink = Palette.Light.Ink;
+        ring.lit_Ink = Palette.Gold;
+        ring.dot_Color = Palette.Gold;
+        for (int i = 0; i < Dots; i++)
+        {
+            float angle = i * 2f * MathF.PI / Dots;
+            var node = UiParts.Node("HintThinking" + i, rect, Anchors.Centre, new Vector2(DotSize, DotSize), new Vector2(Radius * MathF.Sin(angle), Radius * MathF.Cos(angle)), active: false);
+            ring.dots.Add(UiParts.Fill(node, Palette.Gold, DotSize / 2f, shadow: true));
+        }
+    }
+
+    // The hint's two badges over the board, in the colours of the tubes' hint lights; they take no touches.
+    private static void HintBadges(RectTransform root)
+    {
+        var layer = UiParts.Stretched("HintMarks", root);
+        var marks = layer.GameObject.AddComponent<HintMarks>();
+        marks.from_Mark = HintBadge("HintFrom", layer, Container.HintSource, Icons.ArrowUp);
+        marks.to_Mark = HintBadge("HintTo", layer, Container.HintTarget, Icons.ArrowDown);
+    }
+
+    private static RectTransform HintBadge(string name, RectTransform layer, Rgba colour, string glyph)
+    {
+        var badge = UiParts.Node(name, layer, Anchors.BottomLeft, new Vector2(BadgeSize, BadgeSize), active: false);
+        var disc = UiParts.Fill(badge, Rgba.Lerp(colour, Rgba.White, 0.2f), BadgeSize / 2f, colour.Scale(0.85f), shadow: true);
+        disc.Outline = 4f;
+        disc.OutlineColor = Rgba.White;
+        UiParts.Glyph("Arrow", badge, glyph, Rgba.White, Anchors.Centre, BadgeSize * 0.62f);
+        return badge;
     }
 
     // The keys of the tubes, placed under them while the keyboard is in use; they take no touches.
