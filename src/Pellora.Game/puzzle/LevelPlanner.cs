@@ -21,6 +21,7 @@ public sealed class LevelPlanner : Component
     private readonly Dictionary<string, BoardMove> nextMoves = new();
 
     private Level? plannedLevel;
+    private string? dealBoard;
     private CancellationTokenSource? parSearch;
     private CancellationTokenSource? hintSearch;
     private string? hintBoard;
@@ -41,11 +42,19 @@ public sealed class LevelPlanner : Component
     /// <summary>The planner on the game's root, if the game has one.</summary>
     public static LevelPlanner? Current => GameManager.Instance?.GameObject.GetComponent<LevelPlanner>();
 
-    /// <summary>The par of the current level, or none while it is being worked out.</summary>
-    public int? Par { get; private set; }
+    private readonly LevelPar par = new();
+
+    /// <summary>
+    /// The par of the current level, or none while it is being worked out. It gets better while the level is played,
+    /// when a search finds a shorter plan or proves the one known, until the result measures the solve against it.
+    /// </summary>
+    public int? Par => par.Length;
 
     /// <summary>True when the par is the proven minimum; false while it is only the best plan known.</summary>
-    public bool ParProven { get; private set; }
+    public bool ParProven => par.Proven;
+
+    /// <summary>The result has measured the solve against the par: it stays as it is until the next level.</summary>
+    public void HoldPar() => par.Hold();
 
     /// <summary>The move the hint shows, by tube index, or none.</summary>
     public BoardMove? Hint { get; private set; }
@@ -128,24 +137,26 @@ public sealed class LevelPlanner : Component
         hintSearch?.Cancel();
         nextMoves.Clear();
         ClearHint();
-        Par = null;
-        ParProven = false;
+        par.Reset();
         if (level == null)
         {
             return;
         }
         parSearch = new CancellationTokenSource();
         var start = MoveSolver.StartingTubes(level);
+        dealBoard = Key(start);
         Search(start, parSearch.Token, NodeBudget, plan =>
         {
-            if (plannedLevel != level || !plan.Found)
+            if (plannedLevel != level)
             {
                 return;
             }
-            Par = plan.Moves.Count;
-            ParProven = plan.Proven;
-            Learn(start, plan);
-            AnswerPendingHint();
+            LearnPar(dealBoard!, 0, plan);
+            if (plan.Found)
+            {
+                Learn(start, plan);
+                AnswerPendingHint();
+            }
         });
     }
 
@@ -176,7 +187,24 @@ public sealed class LevelPlanner : Component
             return;
         }
         Learn(Contents(level), plan);
+        // The moves made and this plan make a plan from the deal, maybe shorter than the par known.
+        LearnPar(board, GameManager.select.Moves.Count, plan);
         ShowHint(plan.Moves[0]);
+    }
+
+    // A plan from the board reached by the moves made; only a plan from the deal itself also bounds the par.
+    private void LearnPar(string board, int movesMade, SolverPlan plan)
+    {
+        bool fromDeal = board == dealBoard;
+        if (movesMade == 0 && !fromDeal)
+        {
+            return;
+        }
+        int? length = plan.Found ? (fromDeal ? 0 : movesMade) + plan.Moves.Count : null;
+        if (par.Offer(length, fromDeal ? plan.LowerBound : 0))
+        {
+            Redraw.Request();
+        }
     }
 
     // Off the main thread: the plan comes back through the main-thread queue, to this planner only while it lives.

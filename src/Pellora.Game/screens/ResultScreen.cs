@@ -121,6 +121,8 @@ public sealed class ResultScreen : AScreen, IMainButton
     {
         int moves = GameManager.select?.Moves.Count ?? 0;
         var planner = LevelPlanner.Current;
+        // What this result says stays true: a search that ends later no longer changes the par of this level.
+        planner?.HoldPar();
         // Without a par yet, the moves made are the best known.
         int par = planner?.Par ?? moves;
         var rule = StarRule.For(par);
