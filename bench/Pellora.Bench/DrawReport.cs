@@ -10,8 +10,8 @@ namespace Pellora.Bench;
 
 /// <summary>
 /// Frame times of the real renderer: the 10-tube board at 540 × 960 while a lifted ball is dragged back and forth,
-/// every frame stepped and drawn, uncapped, once with MSAA 4× and once without. Each runs in a process of its own
-/// (a window's multisampling is fixed when it opens). Needs a display.
+/// every frame stepped and drawn, uncapped, once with MSAA 4× (into the game's multisampled framebuffer, resolved onto
+/// the window) and once without. Each runs in a process and window of its own. Needs a display.
 /// </summary>
 internal static class DrawReport
 {
@@ -41,8 +41,8 @@ internal static class DrawReport
     public static void RunOne(bool msaa, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Pellora frame times");
+        var multisampling = msaa ? MultisampleTarget.Create() ?? throw new InvalidOperationException("No multisampled framebuffer here.") : null;
         using var game = new HeadlessGame();
         var level = HeadlessGame.BuildTenTubeLevel();
         HeadlessGame.Step(60);
@@ -63,9 +63,14 @@ internal static class DrawReport
             clock.Restart();
             HeadlessGame.Step();
             Raylib.BeginDrawing();
+            bool multisampled = multisampling?.Begin() ?? false;
             board.DrawBackground(Camera.Main);
             board.DrawWorld(Camera.Main);
             ui.Draw(Canvas.Main);
+            if (multisampled)
+            {
+                multisampling!.ResolveToWindow();
+            }
             Raylib.EndDrawing();
             if (i >= 0)
             {
@@ -77,6 +82,7 @@ internal static class DrawReport
             $"median {times[frames / 2]:F2} ms, p95 {times[(int)(frames * 0.95)]:F2} ms ({frames} frames)");
         ui.Dispose();
         board.Dispose();
+        multisampling?.Dispose();
         Raylib.CloseWindow();
     }
 }

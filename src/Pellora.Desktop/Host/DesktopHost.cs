@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? audio;
     private BoardRenderer? board;
     private UiRenderer? ui;
+    private MultisampleTarget? multisampling;
     private InspectionWriter? inspection;
     private bool quitRequested;
     private bool shutDown;
@@ -137,7 +138,9 @@ public sealed class DesktopHost : IDisposable
         board = new BoardRenderer();
         ui = new UiRenderer(board);
         // Done after the first frame, while the splash shows: home needs the board at two seconds. The skin
-        // previews wait for the customize pop-up.
+        // previews wait for the customize pop-up. The first frame is drawn straight to the window; the ones after
+        // it into the multisampled framebuffer.
+        startup.Add(() => multisampling = MultisampleTarget.Create());
         startup.Add(board.Prepare);
         startup.Add(ui.Prepare);
         if (options.InspectPath is { } inspectPath)
@@ -198,11 +201,16 @@ public sealed class DesktopHost : IDisposable
     private void Draw(double elapsedSeconds)
     {
         Raylib.BeginDrawing();
+        bool multisampled = multisampling?.Begin() ?? false;
         board!.DrawBackground(Camera.Main);
         board.DrawWorld(Camera.Main);
         if (Canvas.Main is { } canvas)
         {
             ui!.Draw(canvas);
+        }
+        if (multisampled)
+        {
+            multisampling!.ResolveToWindow();
         }
         TakeScreenshotWhenDue(elapsedSeconds);
         Raylib.EndDrawing();
@@ -300,6 +308,8 @@ public sealed class DesktopHost : IDisposable
         ui = null;
         board?.Dispose();
         board = null;
+        multisampling?.Dispose();
+        multisampling = null;
         audio?.Dispose();
         audio = null;
         AudioOutput.Backend = new SimulatedAudio();

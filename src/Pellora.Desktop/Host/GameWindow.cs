@@ -21,7 +21,9 @@ public static class GameWindow
     public static bool TryOpen(out string problem)
     {
         problem = string.Empty;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // No multisampling hint: such a window opens far more slowly under software GL. The host draws into a
+        // multisampled framebuffer of its own after the first frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight, Title);
         X11Session.EndProbe();
         if (!Raylib.IsWindowReady())

@@ -63,7 +63,7 @@ public sealed class StillWindowTests
         // At once: a few seconds on, the game screen changes by itself (the skip offer) and would hide a miss.
         player.WaitFor(s => Presented(s) > still, "a frame drawn right after the cover went", TimeSpan.FromSeconds(1));
         Thread.Sleep(200);
-        string middle = ScreenPixel(640, 200);
+        string middle = XInput.Pixel("root", 640, 200);
         XInput.Screenshot("expose-after-cover");
         Assert.NotEqual(CoverColour, middle);
     }
@@ -85,14 +85,5 @@ public sealed class StillWindowTests
         {
             X11.XCloseDisplay(display);
         }
-    }
-
-    // The colour of one pixel of the screen as "#RRGGBB".
-    private static string ScreenPixel(int x, int y)
-    {
-        // "0,0: (255,0,0)  #FF0000  red"
-        string text = ExternalTool.RunOrFail("import", "-window", "root", "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-");
-        int hash = text.IndexOf('#', text.IndexOf('\n') + 1);
-        return text.Substring(hash, 7).ToUpperInvariant();
     }
 }

@@ -67,6 +67,12 @@ public sealed class WindowTests
             // Give the layout a few frames after the size arrived.
             var snapshot = game.WaitForFrames(5, $"frames at {width} x {height}");
             XInput.Screenshot($"resized-{width}x{height}");
+            // The background fills the whole window at its new size, the corners too: nothing is left unpainted
+            // (black) by a picture drawn at the old size.
+            foreach (var (x, y) in new[] { (2, 2), (width - 3, 2), (2, height - 3), (width - 3, height - 3) })
+            {
+                Assert.NotEqual("#000000", XInput.Pixel(input.WindowId, x, y));
+            }
 
             foreach (var tube in TubeView.From(snapshot))
             {
@@ -82,6 +88,7 @@ public sealed class WindowTests
                     $"{button.GetProperty("name").GetString()} at {rect.GetRawText()} leaves the {width} x {height} window.");
             }
         }
+        Assert.DoesNotContain("Drawing without multisampling", File.ReadAllText(Path.Combine(game.DataFolder, "pellora.log")));
     }
 
     [SkippableFact]

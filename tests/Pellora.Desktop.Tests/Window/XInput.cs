@@ -134,6 +134,15 @@ public sealed class XInput
         return path;
     }
 
+    /// <summary>The colour of one pixel of a window ("root" for the whole screen) as "#RRGGBB".</summary>
+    public static string Pixel(string window, int x, int y)
+    {
+        // "0,0: (255,0,0)  #FF0000  red"
+        string text = ExternalTool.RunOrFail("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-");
+        int hash = text.IndexOf('#', text.IndexOf('\n') + 1);
+        return text.Substring(hash, 7).ToUpperInvariant();
+    }
+
     private static string RootWindowId()
     {
         string info = ExternalTool.RunOrFail("xwininfo", "-root");
