@@ -3,17 +3,28 @@ using System.Runtime.InteropServices;
 namespace Pellora.Desktop.Host;
 
 /// <summary>
-/// Hands the C heap's free pages back to the system. The GL driver and raylib free a good deal after loading
-/// and after the first frames of a scene (temporary images, shader compiles), but glibc keeps freed pages inside
-/// the heap; the host calls this when the game comes to rest, where a millisecond is free. Elsewhere than with
-/// glibc on Linux it does nothing.
+/// Hands freed memory back to the system when the game comes to rest, where a few milliseconds are free.
+/// The C heap: the GL driver and raylib free a good deal after loading and after the first frames of a scene
+/// (temporary images, shader compiles), but glibc keeps freed pages inside the heap (elsewhere than with glibc on
+/// Linux that part does nothing). The managed heap: a game that allocates nothing a frame seldom collects, so large
+/// garbage (a finished solver search's table) would stay resident until the next collection.
 /// </summary>
 internal static class HeapTrim
 {
+    // Less garbage than this is left to the collector's own pace.
+    private const long CollectAbove = 4 << 20;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
+    private static long heldAfterCollect;
 
     public static void GiveBack()
     {
+        if (GC.GetTotalMemory(forceFullCollection: false) - heldAfterCollect > CollectAbove)
+        {
+            // Aggressive: the freed regions are given back to the system at once, not over later collections.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            heldAfterCollect = GC.GetTotalMemory(forceFullCollection: false);
+        }
         if (unavailable)
         {
             return;

@@ -221,6 +221,7 @@ public sealed class LevelPlanner : Component
                     return;
                 }
                 plan = solver.Solve(tubes, budget, ProofTime, cancel);
+                solver.Release();
             }
             if (!cancel.IsCancellationRequested)
             {

@@ -54,5 +54,13 @@ internal sealed class BoundTable
         Array.Clear(depths, 0, slots);
     }
 
+    /// <summary>Lets the slots go (tens of MiB for the largest boards); the next <see cref="Clear"/> makes them anew.</summary>
+    public void Release()
+    {
+        keys = [];
+        bounds = [];
+        mask = 0;
+    }
+
     private int SlotOf(ulong key) => (int)(key >> 32) & mask;
 }

@@ -53,6 +53,9 @@ internal sealed class MoveSearch
     /// <summary>Nodes visited since the search was made.</summary>
     public long Nodes => nodes;
 
+    /// <summary>Lets the table of learnt bounds go until the next run.</summary>
+    public void ReleaseTable() => table.Release();
+
     public void Load(ReadOnlySpan<ushort> board, int colours)
     {
         if (board.Length > MaxTubes)

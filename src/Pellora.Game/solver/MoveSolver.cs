@@ -89,6 +89,12 @@ public sealed class MoveSolver
         return search.Run(weight, budget, cancel, plan, out length, out _, shorterThan == 0 ? MoveSearch.MaxDepth : shorterThan);
     }
 
+    /// <summary>
+    /// Lets the search's table go until the next search: for ten tubes it is about 36 MiB, too much to hold while
+    /// the solver waits for the next board.
+    /// </summary>
+    public void Release() => search.ReleaseTable();
+
     /// <summary>The tubes of a level as it starts, each from the bottom ball up, dealt as a build deals them.</summary>
     public static Colour[][] StartingTubes(Level level)
     {

@@ -102,6 +102,24 @@ public class MoveSolverTests
         Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
     }
 
+    [Fact]
+    public void A_solver_that_let_its_table_go_finds_the_same_minimum_on_the_next_search()
+    {
+        var large = Boards.Generated(8, 4);
+        var small = Boards.Generated(6, 6);
+
+        // Before any search there is nothing to let go; between searches the table is made anew at each size.
+        solver.Release();
+        Assert.Equal(28, solver.Solve(large).Moves.Count);
+        solver.Release();
+        Assert.Equal(18, solver.Solve(small).Moves.Count);
+        solver.Release();
+        var again = solver.Solve(large);
+
+        Assert.True(again.Proven);
+        Assert.Equal(28, again.Moves.Count);
+    }
+
     [Theory]
     // Too small for any but the greediest searches, and enough for the lighter ones to refine their plans.
     [InlineData(2_000)]
