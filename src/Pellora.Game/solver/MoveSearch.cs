@@ -37,8 +37,10 @@ internal sealed class MoveSearch
     // (NotLaid when the last move there took a ball away, or none has touched it yet).
     private readonly int[] touched = new int[MaxTubes];
     private readonly int[] arrived = new int[MaxTubes];
+    private readonly int[] equalBefore = new int[MaxTubes];
     private readonly BoundTable table = new();
     private readonly HomeCycles cycles = new();
+    private readonly CheapHomes homes = new();
 
     private int tubeCount;
     private int colourCount;
@@ -199,13 +201,16 @@ internal sealed class MoveSearch
             int touchedTo = touched[to];
             int arrivedFrom = arrived[from];
             int arrivedTo = arrived[to];
+            ulong oldKey = boardKey;
             Apply(from, to, oldFrom, oldTo);
             touched[from] = g;
             touched[to] = g;
             arrived[from] = NotLaid;
             arrived[to] = g;
             int result = Search(g + 1, threshold, childH);
-            Restore(from, to, oldFrom, oldTo);
+            tubes[from] = oldFrom;
+            tubes[to] = oldTo;
+            boardKey = oldKey;
             touched[from] = touchedFrom;
             touched[to] = touchedTo;
             arrived[from] = arrivedFrom;
@@ -234,10 +239,12 @@ internal sealed class MoveSearch
     {
         int baseIndex = g * MovesPerBoard;
         int count = 0;
+        homes.Prepare(tubes.AsSpan(0, tubeCount), colourCount);
+        CountEqualBefore();
         for (int from = 0; from < tubeCount; from++)
         {
             ushort source = tubes[from];
-            if (!TubeCode.CanGive(source) || SeenBefore(from, source))
+            if (!TubeCode.CanGive(source) || equalBefore[from] > 0)
             {
                 continue;
             }
@@ -247,8 +254,9 @@ internal sealed class MoveSearch
             for (int to = 0; to < tubeCount; to++)
             {
                 ushort target = tubes[to];
+                // The giving tube is the first of its kind: when the target is of that kind too, it comes later.
                 if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || touched[to] <= laid
-                    || SameAsEarlierTarget(to, from, target))
+                    || equalBefore[to] > (target == source ? 1 : 0))
                 {
                     continue;
                 }
@@ -274,42 +282,26 @@ internal sealed class MoveSearch
         return count;
     }
 
-    private bool SeenBefore(int from, ushort source)
+    // For each tube, how many tubes before it hold just what it holds.
+    private void CountEqualBefore()
     {
-        for (int t = 0; t < from; t++)
+        for (int t = 0; t < tubeCount; t++)
         {
-            if (tubes[t] == source)
+            int equal = 0;
+            for (int u = 0; u < t; u++)
             {
-                return true;
+                if (tubes[u] == tubes[t])
+                {
+                    equal++;
+                }
             }
+            equalBefore[t] = equal;
         }
-        return false;
-    }
-
-    private bool SameAsEarlierTarget(int to, int from, ushort target)
-    {
-        for (int t = 0; t < to; t++)
-        {
-            if (t != from && tubes[t] == target)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     // Only the moved ball's colour changes its cheapest home, and only through the two tubes of the move.
     private int ChildBound(int h, int colour, int from, ushort newFrom, int to, ushort newTo)
-    {
-        int before = CheapestHome(colour);
-        int after = int.MaxValue;
-        for (int t = 0; t < tubeCount; t++)
-        {
-            ushort code = t == from ? newFrom : t == to ? newTo : tubes[t];
-            after = Math.Min(after, TubeCode.HomeCost(code, colour));
-        }
-        return h - before + after;
-    }
+        => h - homes.Cheapest(colour) + homes.CheapestAfter(colour, from, newFrom, to, newTo);
 
     private int CheapestHome(int colour)
     {
@@ -331,11 +323,4 @@ internal sealed class MoveSearch
         tubes[to] = newTo;
     }
 
-    private void Restore(int from, int to, ushort oldFrom, ushort oldTo)
-    {
-        boardKey += TubeCode.Mix(oldFrom, KeySalt) - TubeCode.Mix(tubes[from], KeySalt)
-            + TubeCode.Mix(oldTo, KeySalt) - TubeCode.Mix(tubes[to], KeySalt);
-        tubes[from] = oldFrom;
-        tubes[to] = oldTo;
-    }
 }
