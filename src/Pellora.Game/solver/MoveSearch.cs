@@ -104,7 +104,7 @@ internal sealed class MoveSearch
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
-        table.Clear(tubeCount >= 8 ? 22 : tubeCount >= 6 ? 20 : 16);
+        table.Clear(tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : 15);
         touched.AsSpan().Fill(-1);
         arrived.AsSpan().Fill(NotLaid);
         int h = CheapBound();
