@@ -52,8 +52,7 @@ internal sealed class BoundTable
     /// <summary>Lets the slots go (tens of MiB for the largest boards); the next <see cref="Clear"/> makes them anew.</summary>
     public void Release()
     {
-        keys = [];
-        bounds = [];
+        slots = [];
         mask = 0;
     }
 
