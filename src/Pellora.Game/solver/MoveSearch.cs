@@ -8,6 +8,8 @@ namespace Pellora.Game.Solver;
 /// <list type="bullet">
 /// <item>A ball laid on tube b by a move from a, on to a tube c that no move has touched since (c may be a): the
 /// ball could have gone from a to c at once, one move fewer, and every move between leaves b and c alone.</item>
+/// <item>Such a ball on at all when no move has touched a since: it could have waited on a and gone to c now,
+/// one move fewer, and every move between leaves a and b alone.</item>
 /// <item>A lone ball into an empty tube: the same board again, with two tubes swapped.</item>
 /// <item>Of equal tubes, any but the first gives or takes: swapping the two in the rest of a plan keeps it as
 /// short, so one shortest plan uses the first.</item>
@@ -33,10 +35,11 @@ internal sealed class MoveSearch
     private readonly int[] moveBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] orderBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] pathMoves = new int[MaxDepth];
-    // Per tube: the depth of the last move that touched it (-1: none yet), and of the move that laid its top ball
-    // (NotLaid when the last move there took a ball away, or none has touched it yet).
+    // Per tube: the depth of the last move that touched it (-1: none yet), of the move that laid its top ball
+    // (NotLaid when the last move there took a ball away, or none has touched it yet), and where that ball came from.
     private readonly int[] touched = new int[MaxTubes];
     private readonly int[] arrived = new int[MaxTubes];
+    private readonly int[] laidFrom = new int[MaxTubes];
     private readonly int[] equalBefore = new int[MaxTubes];
     private readonly BoundTable table = new();
     private readonly HomeCycles cycles = new();
@@ -201,12 +204,14 @@ internal sealed class MoveSearch
             int touchedTo = touched[to];
             int arrivedFrom = arrived[from];
             int arrivedTo = arrived[to];
+            int laidFromTo = laidFrom[to];
             ulong oldKey = boardKey;
             Apply(from, to, oldFrom, oldTo);
             touched[from] = g;
             touched[to] = g;
             arrived[from] = NotLaid;
             arrived[to] = g;
+            laidFrom[to] = from;
             int result = Search(g + 1, threshold, childH);
             tubes[from] = oldFrom;
             tubes[to] = oldTo;
@@ -215,6 +220,7 @@ internal sealed class MoveSearch
             touched[to] = touchedTo;
             arrived[from] = arrivedFrom;
             arrived[to] = arrivedTo;
+            laidFrom[to] = laidFromTo;
             if (result == Found)
             {
                 pathMoves[g] = move;
@@ -251,6 +257,11 @@ internal sealed class MoveSearch
             int colour = TubeCode.Top(source);
             bool lone = TubeCode.Count(source) == 1;
             int laid = arrived[from];
+            if (laid != NotLaid && touched[laidFrom[from]] == laid)
+            {
+                // The top ball came from a tube untouched since: it could have stayed there until now.
+                continue;
+            }
             for (int to = 0; to < tubeCount; to++)
             {
                 ushort target = tubes[to];
