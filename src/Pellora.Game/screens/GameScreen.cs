@@ -9,7 +9,8 @@ namespace Pellora.Game.Screens;
 
 /// <summary>
 /// The screen under which a level is played: it sets the top menu for play, asks once for a rating, and holds UNDO
-/// (muted while there is no move to take back), HINT, and the moves made beside the level's par.
+/// (muted while there is no move to take back), HINT (both muted from the solving move on), and the moves made
+/// beside the level's par.
 /// </summary>
 public sealed class GameScreen : AScreen
 {
@@ -98,17 +99,22 @@ public sealed class GameScreen : AScreen
         LevelPlanner.Current?.RequestHint();
     }
 
-    // Muted with nothing to take back and from the solving move on; a change is drawn at once.
+    // UNDO is muted with nothing to take back, and both buttons from the solving move on; a change is drawn at once.
     private void ShowUndo()
     {
-        if (undo_Button == null || GameManager.select is not { } select)
+        if (GameManager.select is not { } select)
         {
             return;
         }
-        bool live = select.Moves.Count > 0 && !select.IsResultPending;
-        if (undo_Button.Interactable != live)
+        Mute(undo_Button, select.Moves.Count > 0 && !select.IsResultPending);
+        Mute(hint_Button, !select.IsResultPending);
+    }
+
+    private static void Mute(Button? button, bool live)
+    {
+        if (button != null && button.Interactable != live)
         {
-            undo_Button.Interactable = live;
+            button.Interactable = live;
             Redraw.Request();
         }
     }

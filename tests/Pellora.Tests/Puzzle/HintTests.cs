@@ -265,6 +265,8 @@ public sealed class HintTests
         board.Game.Run(0.5f);
         Assert.Null(Planner.Hint);
         Assert.False(Planner.HintPending);
+        // Muted like UNDO, so it does not look pressable in the solving second.
+        Assert.False(GameHarness.FindActive("HintButton")!.GetComponent<Pellora.Runtime.UI.Button>()!.Interactable);
 
         // Over the result screen, where the board is only a picture.
         board.Game.Run(1.5f);
