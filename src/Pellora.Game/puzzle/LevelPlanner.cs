@@ -7,9 +7,10 @@ namespace Pellora.Game.Puzzle;
 
 /// <summary>
 /// Keeps the level's par and gives hints. When a board is dealt, the solver looks for the level's shortest plan off
-/// the main thread; its length is the par (proven, or the best known until then). A hint is the next move of a
-/// shortest plan from the board as it stands: straight from a plan already known for this board, else from a new
-/// search, shown when it comes back if the board is still the same. Source and target stay lit until a move.
+/// the main thread; its length is the par (proven, or the best known until then). An unproven par is worked on
+/// once more, longer, while the level is played. A hint is the next move of a shortest plan from the board as it
+/// stands: straight from a plan already known for this board, else from a new search, shown when it comes back if
+/// the board is still the same. Source and target stay lit until a move.
 /// </summary>
 public sealed class LevelPlanner : Component
 {
@@ -17,13 +18,15 @@ public sealed class LevelPlanner : Component
     private readonly MoveSolver solver = new();
     private readonly object solverLock = new();
 
-    // Every board on a known plan, with the plan's next move from it.
-    private readonly Dictionary<string, BoardMove> nextMoves = new();
+    private readonly KnownPlans known = new();
 
     private Level? plannedLevel;
     private string? dealBoard;
     private CancellationTokenSource? parSearch;
     private CancellationTokenSource? hintSearch;
+    private CancellationTokenSource? proofSearch;
+    private bool parAnswered;
+    private bool proofTried;
     private string? hintBoard;
     private (int Count, (int From, int To)? Last) hintMoves;
     private Container? litSource;
@@ -38,6 +41,15 @@ public sealed class LevelPlanner : Component
     internal static long NodeBudget { get; set; } = MoveSolver.DefaultNodeBudget;
 
     internal static TimeSpan ProofTime { get; set; } = MoveSolver.GameProofTime;
+
+    /// <summary>
+    /// Whether an unproven par is worked on again, longer, while the level is played. The headless tests, whose
+    /// searches run in place, switch it off but where they test it.
+    /// </summary>
+    internal static bool KeepsProving { get; set; } = true;
+
+    // The longer search of an unproven par: this many times the first one's budget and proof time.
+    private const int LongerSearch = 4;
 
     /// <summary>The planner on the game's root, if the game has one.</summary>
     public static LevelPlanner? Current => GameManager.Instance?.GameObject.GetComponent<LevelPlanner>();
@@ -76,15 +88,15 @@ public sealed class LevelPlanner : Component
         }
         // The hint is for the board as it lies: a ball in hand goes home first.
         select.PutBackSelection();
-        var tubes = Contents(level);
-        string board = Key(tubes);
+        var tubes = KnownPlans.Contents(level);
+        string board = KnownPlans.Key(tubes);
         if (HintPending && hintBoard == board)
         {
             return;
         }
         hintBoard = board;
         hintMoves = (select.Moves.Count, select.Moves.Last);
-        if (nextMoves.TryGetValue(board, out var move))
+        if (known.TryNext(board, out var move))
         {
             ShowHint(move);
             return;
@@ -100,6 +112,10 @@ public sealed class LevelPlanner : Component
         if (level != plannedLevel)
         {
             PlanLevel(level);
+        }
+        if (level != null)
+        {
+            KeepProving(level);
         }
         if (hintBoard == null || level == null)
         {
@@ -128,6 +144,7 @@ public sealed class LevelPlanner : Component
     {
         parSearch?.Cancel();
         hintSearch?.Cancel();
+        StopProving();
     }
 
     private void PlanLevel(Level? level)
@@ -135,7 +152,10 @@ public sealed class LevelPlanner : Component
         plannedLevel = level;
         parSearch?.Cancel();
         hintSearch?.Cancel();
-        nextMoves.Clear();
+        StopProving();
+        parAnswered = false;
+        proofTried = false;
+        known.Clear();
         ClearHint();
         par.Reset();
         if (level == null)
@@ -144,28 +164,69 @@ public sealed class LevelPlanner : Component
         }
         parSearch = new CancellationTokenSource();
         var start = MoveSolver.StartingTubes(level);
-        dealBoard = Key(start);
+        dealBoard = KnownPlans.Key(start);
         Search(start, parSearch.Token, NodeBudget, plan =>
         {
             if (plannedLevel != level)
             {
                 return;
             }
+            parAnswered = true;
             LearnPar(dealBoard!, 0, plan);
             if (plan.Found)
             {
-                Learn(start, plan);
+                known.Learn(start, plan);
                 AnswerPendingHint();
             }
         });
+    }
+
+    // An unproven par is worked on once more, longer, while the level is played: not at home, where the board is
+    // only a picture, nor while a hint is on its way, whose search goes first; either stops it, and it starts anew.
+    private void KeepProving(Level level)
+    {
+        bool wanted = KeepsProving && parAnswered && !proofTried && par.Length != null && !par.Proven && !par.Held
+            && !HintPending && GameManager.screen?.CurrentScreen() is { ScreenId: not EScreen.HOME };
+        if (!wanted)
+        {
+            StopProving();
+            return;
+        }
+        if (proofSearch != null)
+        {
+            return;
+        }
+        proofSearch = new CancellationTokenSource();
+        var start = MoveSolver.StartingTubes(level);
+        var longer = ProofTime == Timeout.InfiniteTimeSpan ? ProofTime : ProofTime * LongerSearch;
+        Search(start, proofSearch.Token, NodeBudget * LongerSearch, longer, plan =>
+        {
+            if (plannedLevel != level)
+            {
+                return;
+            }
+            proofTried = true;
+            StopProving();
+            LearnPar(dealBoard!, 0, plan);
+            if (plan.Found)
+            {
+                known.Learn(start, plan);
+            }
+        });
+    }
+
+    private void StopProving()
+    {
+        proofSearch?.Cancel();
+        proofSearch = null;
     }
 
     // A hint asked for while the par was being worked out waits behind it; the par's plan may already answer it.
     private void AnswerPendingHint()
     {
         var level = GameManager.level?.CurrentLevel;
-        if (!HintPending || level == null || Key(Contents(level)) != hintBoard
-            || !nextMoves.TryGetValue(hintBoard!, out var move))
+        if (!HintPending || level == null || KnownPlans.Key(KnownPlans.Contents(level)) != hintBoard
+            || !known.TryNext(hintBoard!, out var move))
         {
             return;
         }
@@ -180,13 +241,13 @@ public sealed class LevelPlanner : Component
             return;
         }
         var level = GameManager.level?.CurrentLevel;
-        if (!plan.Found || plan.Moves.Count == 0 || level == null || Key(Contents(level)) != board)
+        if (!plan.Found || plan.Moves.Count == 0 || level == null || KnownPlans.Key(KnownPlans.Contents(level)) != board)
         {
             // No plan came: the wait simply ends, and HINT can be asked again.
             ClearHint();
             return;
         }
-        Learn(Contents(level), plan);
+        known.Learn(KnownPlans.Contents(level), plan);
         // The moves made and this plan make a plan from the deal, maybe shorter than the par known.
         LearnPar(board, GameManager.select.Moves.Count, plan);
         ShowHint(plan.Moves[0]);
@@ -208,7 +269,10 @@ public sealed class LevelPlanner : Component
     }
 
     // Off the main thread: the plan comes back through the main-thread queue, to this planner only while it lives.
-    private void Search(Colour[][] tubes, CancellationToken cancel, long budget, Action<SolverPlan> done)
+    private void Search(Colour[][] tubes, CancellationToken cancel, long budget, Action<SolverPlan> done) =>
+        Search(tubes, cancel, budget, ProofTime, done);
+
+    private void Search(Colour[][] tubes, CancellationToken cancel, long budget, TimeSpan proofTime, Action<SolverPlan> done)
     {
         var owner = GameManager.Instance;
         RunSearch(() =>
@@ -220,7 +284,7 @@ public sealed class LevelPlanner : Component
                 {
                     return;
                 }
-                plan = solver.Solve(tubes, budget, ProofTime, cancel);
+                plan = solver.Solve(tubes, budget, proofTime, cancel);
                 solver.Release();
             }
             if (!cancel.IsCancellationRequested)
@@ -234,18 +298,6 @@ public sealed class LevelPlanner : Component
                 });
             }
         });
-    }
-
-    // Walks the plan and remembers each board on the way with its next move, so hints along it need no search.
-    private void Learn(Colour[][] start, SolverPlan plan)
-    {
-        var board = start.Select(t => t.ToList()).ToList();
-        foreach (var move in plan.Moves)
-        {
-            nextMoves[Key(board)] = move;
-            board[move.To].Add(board[move.From][^1]);
-            board[move.From].RemoveAt(board[move.From].Count - 1);
-        }
     }
 
     private void ShowHint(BoardMove move)
@@ -286,11 +338,4 @@ public sealed class LevelPlanner : Component
         GameManager.screen is { } screens
         && screens.CurrentScreen() is { ScreenId: EScreen.GAME, IsScreenLocked: false }
         && screens.IsQuiet;
-
-    /// <summary>The tubes as they stand, each from the bottom ball up.</summary>
-    private static Colour[][] Contents(Level level) =>
-        level.containers.Select(c => c.Balls.Reverse().Select(b => b.colour).ToArray()).ToArray();
-
-    private static string Key(IEnumerable<IEnumerable<Colour>> tubes) =>
-        string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (char)('0' + (int)c)))));
 }

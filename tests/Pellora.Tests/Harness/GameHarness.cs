@@ -37,6 +37,7 @@ public sealed class GameHarness : IDisposable
         LevelPlanner.RunSearch = work => work();
         LevelPlanner.NodeBudget = PlannerBudget;
         LevelPlanner.ProofTime = Timeout.InfiniteTimeSpan;
+        LevelPlanner.KeepsProving = false;
         Application.Links = Links;
         Device.Vibrator = Vibrator;
         DebugLog.AddSink(Log);

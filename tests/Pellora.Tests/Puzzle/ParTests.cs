@@ -86,6 +86,55 @@ public sealed class ParTests
     }
 
     [Fact]
+    public void AnUnprovenParIsWorkedOnLongerWhileTheLevelIsPlayedAndOutOfTheWayOfHints()
+    {
+        using var board = new BoardSession(levelNumber: 3);
+        var waiting = new List<Action>();
+        LevelPlanner.RunSearch = waiting.Add;
+        LevelPlanner.KeepsProving = true;
+        LevelPlanner.NodeBudget = 100;
+        Deal();
+        board.Game.Step();
+        LevelPlanner.NodeBudget = 20_000;
+
+        // Back home before the hurried par comes: at home the board is only a picture, and nothing more is searched.
+        board.Game.PressBack();
+        board.Game.Run(1f);
+        waiting[0]();
+        board.Game.Run(0.5f);
+        int hurried = Planner.Par!.Value;
+        Assert.False(Planner.ParProven, "The hurried search proved the par: the test needs a board it cannot.");
+        Assert.Single(waiting);
+
+        // On the game screen the longer search starts; a hint that needs a search of its own stops it, and it
+        // starts anew once the hint is there.
+        Assert.True(board.Game.Click("PlayButton"));
+        board.Game.Run(1f);
+        Assert.Equal(2, waiting.Count);
+        int empty = Array.FindIndex(board.Level.containers, t => t.Balls.Count == 0);
+        board.Drag(board.Tube((empty + 1) % board.Level.containers.Length), BoardSession.ScreenOf(board.Tube(empty)));
+        board.Game.Run(0.4f);
+        board.Game.PressKey(Key.Hint);
+        board.Game.Step();
+        Assert.Equal(3, waiting.Count);
+        waiting[2]();
+        board.Game.Step(2);
+        Assert.NotNull(Planner.Hint);
+        Assert.Equal(4, waiting.Count);
+
+        waiting[1]();
+        waiting[3]();
+        board.Game.Step(2);
+        Assert.True(Planner.ParProven);
+        int proven = Planner.Par!.Value;
+        Assert.True(proven <= hurried);
+        Assert.Equal($"PAR {proven}", Text("ParText"));
+        Assert.Equal(proven, Snapshot().GetProperty("par").GetInt32());
+        board.Game.Run(1f);
+        Assert.Equal(4, waiting.Count);
+    }
+
+    [Fact]
     public void AParThatComesAfterTheResultShowedChangesNothingOfIt()
     {
         using var board = new BoardSession(levelNumber: 3);
