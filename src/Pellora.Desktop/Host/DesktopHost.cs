@@ -20,7 +20,7 @@ namespace Pellora.Desktop.Host;
 /// shutdown in which the game writes its save file before the window closes.
 /// The environment variables it reads are listed on <see cref="HostOptions"/>.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     public const string LogFileName = "pellora.log";
 
@@ -75,16 +75,23 @@ public sealed class DesktopHost : IDisposable
         folderLock = folder.Lock;
         PrepareApplication(folder.Path);
         NativeLogs.RouteRaylib(fileLog);
+        // The game boots on a worker while the window opens: each takes about as long, and the game needs no
+        // window to boot. This thread touches no game state until the boot has ended.
+        var bootAudio = new BootAudio();
+        var booting = Task.Run(() => BootGame(folder.Path, bootAudio));
         if (!GameWindow.TryOpen(out string noDisplay))
         {
+            // The game booted for nothing: it ends unsaved, as it was found.
+            LetBootEnd(booting);
             FatalMessage.Say(noDisplay);
             return NoDisplayExitCode;
         }
-        X11Session.Watch(ShutDownGame);
-        X11Exposures.Watch();
         try
         {
-            StartGame(folder.Path);
+            booting.GetAwaiter().GetResult();
+            X11Session.Watch(ShutDownGame);
+            X11Exposures.Watch();
+            StartGame(bootAudio);
             Loop();
             ShutDownGame();
         }
@@ -118,35 +125,6 @@ public sealed class DesktopHost : IDisposable
         Application.Quitting += OnGameQuitting;
         Device.Vibrator = vibrator;
         signals = new ShutdownSignals();
-    }
-
-    private void StartGame(string? dataFolder)
-    {
-        NativeLogs.SilenceAlsa();
-        audio = RaylibAudio.Open();
-        AudioOutput.Backend = audio is null ? new SimulatedAudio() : audio;
-        FollowWindowSize();
-
-        // Without a data folder the events go nowhere: an analytics journal is no reason to write elsewhere.
-        analytics = new JsonLinesAnalytics(dataFolder);
-        GameAssembly.Boot(new BuildSettings(), new GameServices
-        {
-            AnalyticsSdk = analytics,
-            RuntimeAnalytics = analytics,
-        });
-
-        board = new BoardRenderer();
-        ui = new UiRenderer(board);
-        // Done after the first frame, while the splash shows: home needs the board at two seconds. The skin
-        // previews wait for the customize pop-up. The first frame is drawn straight to the window; the ones after
-        // it into the multisampled framebuffer.
-        startup.Add(() => multisampling = MultisampleTarget.Create());
-        startup.Add(board.Prepare);
-        startup.Add(ui.Prepare);
-        if (options.InspectPath is { } inspectPath)
-        {
-            inspection = new InspectionWriter(inspectPath);
-        }
     }
 
     private void Loop()
@@ -219,8 +197,7 @@ public sealed class DesktopHost : IDisposable
         if (!startup.FirstFrameShown)
         {
             sinceFirstFrame = Stopwatch.StartNew();
-            // Without a sound device nothing is ever heard: the clips are not made at all.
-            startup.OnFirstFrame(audio is null ? null : SoundBank.RenderInBackground);
+            startup.OnFirstFrame();
         }
     }
 

@@ -4,9 +4,9 @@ using Pellora.Runtime.Platform;
 namespace Pellora.Desktop.Host;
 
 /// <summary>
-/// What the first frame does without, done after it: one piece between two frames on the main thread (loading the
-/// board's shaders and meshes, completing the fonts, rendering the skin previews) while the splash shows, and the
-/// sound synthesis on a worker thread. It logs when the first frame was up and when everything was ready, both in
+/// What the first frame does without, done after it: one piece between two frames on the main thread (opening the
+/// sound device, making the multisampled framebuffer, loading the board's shaders and meshes, completing the fonts)
+/// while the splash shows, and the sound synthesis on a worker thread. It logs when the first frame was up and when everything was ready, both in
 /// milliseconds since the process started.
 /// </summary>
 internal sealed class StartupWork
@@ -21,8 +21,8 @@ internal sealed class StartupWork
 
     public void Add(Action step) => steps.Enqueue(step);
 
-    /// <summary>The first frame is on screen: logs it and starts the worker thread's part.</summary>
-    public void OnFirstFrame(Func<Task>? backgroundWork)
+    /// <summary>The first frame is on screen: logs it; the steps run from the next frame on.</summary>
+    public void OnFirstFrame()
     {
         if (started)
         {
@@ -30,8 +30,10 @@ internal sealed class StartupWork
         }
         started = true;
         DebugLog.LogDetail($"Start-up: first frame after {SinceProcessStart()} ms.");
-        background = backgroundWork?.Invoke();
     }
+
+    /// <summary>Starts work on a worker thread (from a step); everything is ready only once it has ended too.</summary>
+    public void RunInBackground(Func<Task> work) => background = work();
 
     /// <summary>Runs the next piece of main-thread work, if any; logs once when all work is done.</summary>
     public void RunNext()

@@ -213,11 +213,14 @@ internal sealed unsafe class UiFont : IDisposable
             Rectangle* recs = null;
             // Wide padding keeps neighbouring glyphs apart in the smaller mipmap levels.
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, baseSize, padding, 1);
-            // The mipmaps are made here rather than by the GPU: under software GL the GPU's way costs the first
-            // texture tens of milliseconds, in the middle of opening the window.
-            Raylib.ImageMipmaps(&atlas);
-            var texture = Raylib.LoadTextureFromImage(atlas);
+            var texture = CoverageTexture.Load(&atlas);
             Raylib.UnloadImage(atlas);
+            // The glyphs' own images were only for the atlas; a rebuild rasterises them again.
+            for (int i = 0; i < wanted.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font = new Font
             {
