@@ -13,14 +13,8 @@ public sealed class HintWindowTests
     [SkippableFact]
     public void FollowingTheHintsByKeyAndButtonSolvesTheLevelInPar()
     {
-        // Level 2 deals four tubes; already rated, so nothing asks over the board.
-        using var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = 2, rate_State = true }));
-        var input = new XInput(game.WaitForWindow());
-        game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
-        input.Key("Return");
-        var dealt = game.WaitForSnapshot(
-            s => Snapshots.TopScreen(s) == "GAME" && Snapshots.Settled(s) && s.GetProperty("par").ValueKind == JsonValueKind.Number,
-            "the game screen with its par", TimeSpan.FromSeconds(15));
+        // Level 2 deals four tubes.
+        using var game = StartPlaying(2, out var input, out var dealt);
         int par = dealt.GetProperty("par").GetInt32();
         var keys = TubeView.NumberKeys(TubeView.From(dealt));
 
@@ -53,13 +47,7 @@ public sealed class HintWindowTests
     [SkippableFact]
     public void AHintWorkedOutOnTheLargestBoardComesOnceWhateverIsPressedMeanwhile()
     {
-        using var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = 8, rate_State = true }));
-        var input = new XInput(game.WaitForWindow());
-        game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
-        input.Key("Return");
-        var dealt = game.WaitForSnapshot(
-            s => Snapshots.TopScreen(s) == "GAME" && Snapshots.Settled(s) && s.GetProperty("par").ValueKind == JsonValueKind.Number,
-            "the game screen with its par", TimeSpan.FromSeconds(15));
+        using var game = StartPlaying(8, out var input, out var dealt);
         var tubes = TubeView.From(dealt);
         var keys = TubeView.NumberKeys(tubes);
         var empty = tubes.Single(t => t.Balls.Length == 0);
@@ -86,5 +74,26 @@ public sealed class HintWindowTests
         input.Key(keys[hint[1]]);
         game.WaitForSnapshot(s => s.GetProperty("moves").GetInt32() == 2 && s.GetProperty("hint").ValueKind == JsonValueKind.Null,
             "the hinted move made and the hint out", TimeSpan.FromSeconds(5));
+    }
+
+    // The game on the level's board, past PLAY, once its par is known; already rated, so nothing asks over the board.
+    private static GameProcess StartPlaying(int level, out XInput input, out JsonElement dealt)
+    {
+        var game = GameProcess.Start(prepare: folder => SaveFile.Write(folder, new PlayerData { level_Number = level, rate_State = true }));
+        try
+        {
+            input = new XInput(game.WaitForWindow());
+            game.WaitForSnapshot(Snapshots.AtHome, "the home screen");
+            input.Key("Return");
+            dealt = game.WaitForSnapshot(
+                s => Snapshots.TopScreen(s) == "GAME" && Snapshots.Settled(s) && s.GetProperty("par").ValueKind == JsonValueKind.Number,
+                "the game screen with its par", TimeSpan.FromSeconds(15));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 }
