@@ -37,17 +37,7 @@ public sealed class HintThinking : Component
         bool show = LevelPlanner.Current?.HintPending ?? false;
         if (show != shown)
         {
-            shown = show;
-            turn = 0f;
-            foreach (var dot in dots)
-            {
-                dot.GameObject.SetActive(show);
-            }
-            if (face != null)
-            {
-                face.IconColor = show ? lit_Ink : idle_Ink;
-            }
-            Redraw.Request();
+            Show(show);
         }
         if (!show)
         {
@@ -64,8 +54,24 @@ public sealed class HintThinking : Component
         Redraw.Request();
     }
 
+    // Whatever the screen was doing when it went, it comes back without the sign.
     protected override void OnDisable()
     {
-        shown = false;
+        Show(false);
+    }
+
+    private void Show(bool show)
+    {
+        shown = show;
+        turn = 0f;
+        foreach (var dot in dots)
+        {
+            dot.GameObject.SetActive(show);
+        }
+        if (face != null)
+        {
+            face.IconColor = show ? lit_Ink : idle_Ink;
+        }
+        Redraw.Request();
     }
 }
