@@ -183,8 +183,8 @@ internal sealed class MoveSearch
         for (int i = 0; i < moveCount; i++)
         {
             int entry = orderBuffer[baseIndex + i];
-            int move = moveBuffer[baseIndex + (entry & 0xFF)];
-            int childH = entry >> 8;
+            int move = moveBuffer[baseIndex + (entry & 0x7F)];
+            int childH = entry >> 9;
             int childF = WeightUnit * (g + 1) + weight * childH;
             // The moves come cheapest first: this one and all after it overshoot even before their rings.
             if (g + 1 + childH >= ceiling)
@@ -273,11 +273,14 @@ internal sealed class MoveSearch
                 }
                 int childH = ChildBound(h, colour, from, TubeCode.Pop(source), to, TubeCode.Push(target, colour));
                 moveBuffer[baseIndex + count] = (from << 4) | to;
-                orderBuffer[baseIndex + count] = (childH << 8) | count;
+                // Of moves as cheap, a ball onto its own colour first, then into an empty tube: the plans met
+                // first in the last round are found sooner.
+                int tie = target == 0 ? 1 : TubeCode.Top(target) == colour ? 0 : 2;
+                orderBuffer[baseIndex + count] = (childH << 9) | (tie << 7) | count;
                 count++;
             }
         }
-        // Insertion sort on (bound, generation order): the few moves of a board need nothing faster.
+        // Insertion sort on (bound, kind of target, generation order): the few moves of a board need nothing faster.
         var order = orderBuffer.AsSpan(baseIndex, count);
         for (int i = 1; i < order.Length; i++)
         {
