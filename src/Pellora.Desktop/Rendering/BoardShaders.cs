@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Pellora.Desktop.Rendering;
 
 /// <summary>
-/// The board's shader programs: one ball shader a finish, the glass, the neon rings, glow and halo. A finish's
-/// shader is built the first time a ball of that finish is drawn: a board shows one or two finishes, and every
-/// program costs start-up time and memory in the GL driver.
+/// The board's shader programs: one ball shader a finish, the glass, the neon rings, glow and halo. Only the glass
+/// is built at once; the others the first time something is drawn with them (a board shows one or two finishes, the
+/// neon ones only with a neon skin, the glow with a lit tube): every program costs start-up time and a few MiB in
+/// the GL driver.
 /// </summary>
 public sealed class BoardShaders : IDisposable
 {
@@ -18,15 +19,14 @@ public sealed class BoardShaders : IDisposable
 
     private readonly ShaderProgram?[] balls = new ShaderProgram?[Enum.GetValues<BallFinish>().Length];
     private readonly int glassLocation;
+    private ShaderProgram? glow;
+    private ShaderProgram? halo;
+    private ShaderProgram? ring;
     private Vector3 eye;
 
     public BoardShaders()
     {
         Glass = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlassFragment);
-        Glow = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.GlowFragment);
-        Halo = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.HaloFragment);
-        Halo.Set(Halo.Location("spread"), NeonHaloScale);
-        Ring = new ShaderProgram(ShaderSources.InstancedVertex, ShaderSources.RingFragment);
         glassLocation = Glass.Location("glass");
         NoMark = new Texture2D
         {
@@ -40,11 +40,11 @@ public sealed class BoardShaders : IDisposable
 
     public ShaderProgram Glass { get; }
 
-    public ShaderProgram Glow { get; }
+    public ShaderProgram Glow => glow ??= Build(ShaderSources.InstancedVertex, ShaderSources.GlowFragment);
 
-    public ShaderProgram Halo { get; }
+    public ShaderProgram Halo => halo ??= BuildHalo();
 
-    public ShaderProgram Ring { get; }
+    public ShaderProgram Ring => ring ??= Build(ShaderSources.InstancedVertex, ShaderSources.RingFragment);
 
     /// <summary>raylib's white texture: what shaders without a texture sample.</summary>
     public Texture2D NoMark { get; }
@@ -55,10 +55,24 @@ public sealed class BoardShaders : IDisposable
         {
             return built;
         }
-        var shader = new ShaderProgram(ShaderSources.ImpostorVertex, ShaderSources.BallFragment(finish));
+        var shader = Build(ShaderSources.ImpostorVertex, ShaderSources.BallFragment(finish));
         shader.Set(shader.Location("finish"), Finish(finish));
-        shader.SetEye(eye, LightDirection);
         balls[(int)finish] = shader;
+        return shader;
+    }
+
+    private ShaderProgram BuildHalo()
+    {
+        var shader = Build(ShaderSources.ImpostorVertex, ShaderSources.HaloFragment);
+        shader.Set(shader.Location("spread"), NeonHaloScale);
+        return shader;
+    }
+
+    // A program built after the frame's eye was set gets it at once.
+    private ShaderProgram Build(string vertex, string fragment)
+    {
+        var shader = new ShaderProgram(vertex, fragment);
+        shader.SetEye(eye, LightDirection);
         return shader;
     }
 
@@ -74,9 +88,9 @@ public sealed class BoardShaders : IDisposable
             shader?.SetEye(eye, LightDirection);
         }
         Glass.SetEye(eye, LightDirection);
-        Glow.SetEye(eye, LightDirection);
-        Halo.SetEye(eye, LightDirection);
-        Ring.SetEye(eye, LightDirection);
+        glow?.SetEye(eye, LightDirection);
+        halo?.SetEye(eye, LightDirection);
+        ring?.SetEye(eye, LightDirection);
     }
 
     /// <summary>Specular strength, shininess, light wrap and rim light of a finish.</summary>
@@ -103,8 +117,8 @@ public sealed class BoardShaders : IDisposable
             shader?.Dispose();
         }
         Glass.Dispose();
-        Glow.Dispose();
-        Halo.Dispose();
-        Ring.Dispose();
+        glow?.Dispose();
+        halo?.Dispose();
+        ring?.Dispose();
     }
 }

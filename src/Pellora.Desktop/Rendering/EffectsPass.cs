@@ -81,7 +81,10 @@ public sealed class EffectsPass : IDisposable
             var glow = lum < 0.2f ? new Vector4(0.6f, 0.7f, 0.8f, 0.28f) : new Vector4(c.X, c.Y, c.Z, 0.6f);
             batch.Transforms[count++] = ShaderProgram.Pack(ball.Model, glow, glow.W);
         }
-        shaders.Halo.Draw(meshes.Ball, batch.Transforms, count, shaders.NoMark);
+        if (count > 0)
+        {
+            shaders.Halo.Draw(meshes.Ball, batch.Transforms, count, shaders.NoMark);
+        }
 
         count = 0;
         foreach (ref var tube in frame.Tubes)
@@ -91,7 +94,10 @@ public sealed class EffectsPass : IDisposable
                 batch.Transforms[count++] = ShaderProgram.Pack(tube.Model, OpaquePass.NeonColor(tube.Tint), 0.47f);
             }
         }
-        shaders.Glow.Draw(meshes.NeonGlow, batch.Transforms, count, shaders.NoMark);
+        if (count > 0)
+        {
+            shaders.Glow.Draw(meshes.NeonGlow, batch.Transforms, count, shaders.NoMark);
+        }
         DrawTubeLight(frame, meshes);
     }
 

@@ -76,7 +76,10 @@ public sealed class OpaquePass
                 batch.Transforms[count++] = ShaderProgram.Pack(tube.Model, NeonColor(tube.Tint), -1f);
             }
         }
-        shaders.Ring.Draw(meshes.NeonRings, batch.Transforms, count, shaders.NoMark);
+        if (count > 0)
+        {
+            shaders.Ring.Draw(meshes.NeonRings, batch.Transforms, count, shaders.NoMark);
+        }
     }
 
     /// <summary>The colour of a neon tube's rings and glow: its glass tint at full strength.</summary>
