@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Pellora.Desktop.Audio;
 using Pellora.Desktop.Platform;
 using Pellora.Desktop.Rendering;
@@ -14,28 +15,51 @@ namespace Pellora.Desktop.Host;
 /// </summary>
 public sealed partial class DesktopHost
 {
-    // On a worker thread, while the window opens: nothing here may touch raylib.
-    private void BootGame(string? dataFolder, BootAudio bootAudio)
+    // The boot deciphers the save with the system's crypto library (OpenSSL on Linux), whose loading would hold up
+    // the boot and so the first frame: it is loaded on a worker while the host starts.
+    private static void LoadCryptoAhead() => _ = Task.Run(static () =>
     {
+        using var digest = MD5.Create();
+        using var cipher = TripleDES.Create();
+    });
+
+    // On a worker thread, while the window opens: nothing here may touch raylib. Gives the line to tell the player
+    // when another copy of the game holds the data folder, and then boots nothing.
+    private string? PrepareAndBoot(BootAudio bootAudio)
+    {
+        var folder = SavingFolder.Open(options.DataDirectory);
+        if (folder.HeldElsewhere is { } owner)
+        {
+            return owner;
+        }
+        folderLock = folder.Lock;
+        PrepareApplication(folder.Path);
         AudioOutput.Backend = bootAudio;
         // Without a data folder the events go nowhere: an analytics journal is no reason to write elsewhere.
-        analytics = new JsonLinesAnalytics(dataFolder);
+        analytics = new JsonLinesAnalytics(folder.Path);
         GameAssembly.Boot(new BuildSettings(), new GameServices
         {
             AnalyticsSdk = analytics,
             RuntimeAnalytics = analytics,
         });
+        return null;
     }
 
-    private static void LetBootEnd(Task booting)
+    // The worker's answer; a failed boot is thrown here, unless there is no window to run it in anyway.
+    private static string? WaitForBoot(Task<string?> booting, bool windowOpened)
     {
+        if (windowOpened)
+        {
+            return booting.GetAwaiter().GetResult();
+        }
         try
         {
-            booting.Wait();
+            return booting.GetAwaiter().GetResult();
         }
-        catch (AggregateException e)
+        catch (Exception e)
         {
-            DebugLog.LogError($"The game failed to boot: {e.GetBaseException()}");
+            DebugLog.LogError($"The game failed to boot: {e}");
+            return null;
         }
     }
 

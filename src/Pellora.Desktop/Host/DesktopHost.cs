@@ -60,35 +60,45 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Runs the game to its end and gives the process's exit code.</summary>
     public int Run()
     {
+        LoadCryptoAhead();
         if (GameWindow.DisplayProblem() is { } noScreen)
         {
             FatalMessage.Say(noScreen);
             return NoDisplayExitCode;
         }
         AddLogSink(new StandardErrorLog());
-        var folder = SavingFolder.Open(options.DataDirectory);
-        if (folder.HeldElsewhere is { } owner)
-        {
-            FatalMessage.Say(owner);
-            return AlreadyRunningExitCode;
-        }
-        folderLock = folder.Lock;
-        PrepareApplication(folder.Path);
-        NativeLogs.RouteRaylib(fileLog);
-        // The game boots on a worker while the window opens: each takes about as long, and the game needs no
-        // window to boot. This thread touches no game state until the boot has ended.
+        // The window opens (hidden) on this thread while a worker takes the data folder, opens the log and boots
+        // the game: each takes about as long, and the game needs no window to boot. Until the log file is open,
+        // raylib's lines go nowhere; this thread touches no game state until the worker is done.
+        NativeLogs.RouteRaylib(null);
         var bootAudio = new BootAudio();
-        var booting = Task.Run(() => BootGame(folder.Path, bootAudio));
-        if (!GameWindow.TryOpen(out string noDisplay))
-        {
-            // The game booted for nothing: it ends unsaved, as it was found.
-            LetBootEnd(booting);
-            FatalMessage.Say(noDisplay);
-            return NoDisplayExitCode;
-        }
+        var booting = Task.Run(() => PrepareAndBoot(bootAudio));
+        bool opened = GameWindow.TryOpen(out string noDisplay);
+        string? owner;
         try
         {
-            booting.GetAwaiter().GetResult();
+            owner = WaitForBoot(booting, opened);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+        if (owner != null || !opened)
+        {
+            // Another copy of the game holds the data folder (the hidden window was never shown), or there is no
+            // window: the game ends unsaved, as it was found.
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+            FatalMessage.Say(owner ?? noDisplay);
+            return owner != null ? AlreadyRunningExitCode : NoDisplayExitCode;
+        }
+        NativeLogs.RouteRaylib(fileLog);
+        GameWindow.Show();
+        try
+        {
             X11Session.Watch(ShutDownGame);
             X11Exposures.Watch();
             StartGame(bootAudio);

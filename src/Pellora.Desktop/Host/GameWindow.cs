@@ -17,7 +17,10 @@ public static class GameWindow
     /// </summary>
     public static string? DisplayProblem() => X11Session.DisplayAnswers() ? null : NoDisplayLine();
 
-    /// <summary>Opens the window; false, with the line to tell the player, when no display could be opened.</summary>
+    /// <summary>
+    /// Opens the window, placed but hidden until <see cref="Show"/>; false, with the line to tell the player, when no
+    /// display could be opened.
+    /// </summary>
     public static bool TryOpen(out string problem)
     {
         problem = string.Empty;
@@ -33,13 +36,15 @@ public static class GameWindow
         }
         Place();
         WindowIcon.Apply();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // No wait inside raylib's end of drawing: the frame pacer waits out each frame and polls the input meanwhile.
         Raylib.SetTargetFPS(0);
         // Escape is the game's back key; it must never close the window by itself.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
+
+    /// <summary>Shows the window opened hidden by <see cref="TryOpen"/>.</summary>
+    public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>The one line a player reads when there is no screen to open the window on.</summary>
     public static string NoDisplayLine() =>
