@@ -60,7 +60,8 @@ public sealed class MoveSolver
         int best = 0;
         foreach (int weight in RefiningWeights)
         {
-            if (cancel.IsCancellationRequested || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, cancel, out length))
+            // A plan as long as the proof's bound is a shortest one: nothing lighter can beat it.
+            if (cancel.IsCancellationRequested || best == lowerBound || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, cancel, out length))
             {
                 break;
             }

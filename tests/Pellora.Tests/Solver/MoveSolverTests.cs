@@ -137,6 +137,20 @@ public class MoveSolverTests
     }
 
     [Fact]
+    public void A_quicker_plan_as_long_as_the_proofs_bound_is_proven()
+    {
+        // The proof runs out of budget in its last round; the first quicker search finds a plan of that length.
+        var tubes = Boards.Generated(6, 0);
+
+        var plan = solver.Solve(tubes, nodeBudget: 1_000);
+
+        Assert.True(plan.Proven, $"{plan.Moves.Count} moves, bound {plan.LowerBound}");
+        Assert.Equal(19, plan.Moves.Count);
+        Assert.True(plan.Nodes > 1_000);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+    }
+
+    [Fact]
     public void A_cancelled_search_returns_at_once_with_what_it_has()
     {
         using var cancel = new CancellationTokenSource();
