@@ -8,7 +8,8 @@ namespace Pellora.Bench;
 /// The solver on generated levels, per tube count: how many it proves shortest within the budget, the median and
 /// 95th-percentile time per level, nodes per second, the shortest plans' lengths, bytes allocated per node (the
 /// plan arrays of each solve, none in the search itself) and the average gap between the starting bound and the
-/// shortest plan. One thread, a fixed seed.
+/// shortest plan; for the levels left unproven, how far the plan found lies above the bound on average. One thread,
+/// a fixed seed.
 /// </summary>
 internal static class SolverReport
 {
@@ -33,6 +34,8 @@ internal static class SolverReport
             int shortest = int.MaxValue;
             int longest = 0;
             int gap = 0;
+            int over = 0;
+            int planned = 0;
             for (int i = 0; i < levelsPerSize; i++)
             {
                 var tubes = MoveSolver.StartingTubes(Generate(random, size));
@@ -53,13 +56,20 @@ internal static class SolverReport
                 }
                 else
                 {
+                    if (plan.Found)
+                    {
+                        over += plan.Moves.Count - plan.LowerBound;
+                        planned++;
+                    }
                     Console.WriteLine($"  not proven: {string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))))} plan {plan.Moves.Count} bound {plan.LowerBound}");
                 }
             }
             times.Sort();
+            string moves = proven == 0 ? "-" : $"{shortest}-{longest}";
+            string fallback = planned == 0 ? "" : $" unproven plans +{(double)over / planned:F1} over their bound";
             Console.WriteLine(
                 $"{size,5}  {100.0 * proven / levelsPerSize,6:F1} %  {Percentile(times, 0.5),9:F2}  {Percentile(times, 0.95),7:F1}  {times[^1],7:F1}  " +
-                $"{nodes / Math.Max(seconds, 1e-9),11:N0}  {shortest,5}-{longest,-7}  {(double)bytes / Math.Max(nodes, 1):F3} gap {(double)gap / Math.Max(1, proven):F2}");
+                $"{nodes / Math.Max(seconds, 1e-9),11:N0}  {moves,11}    {(double)bytes / Math.Max(nodes, 1):F3} gap {(double)gap / Math.Max(1, proven):F2}{fallback}");
         }
     }
 
