@@ -24,6 +24,7 @@ public static class GameWindow
     public static bool TryOpen(out string problem)
     {
         problem = string.Empty;
+        var icon = WindowIcon.RenderAhead();
         // No multisampling hint: such a window opens far more slowly under software GL. The host draws into a
         // multisampled framebuffer of its own after the first frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
@@ -35,7 +36,7 @@ public static class GameWindow
             return false;
         }
         Place();
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         // No wait inside raylib's end of drawing: the frame pacer waits out each frame and polls the input meanwhile.
         Raylib.SetTargetFPS(0);
         // Escape is the game's back key; it must never close the window by itself.

@@ -15,29 +15,15 @@ internal static class WindowIcon
     // the desktop picks the size it shows from these.
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 128 };
 
-    public static unsafe void Apply()
+    /// <summary>Decodes and scales the pictures on a worker (about a frame's time); start it before the window opens.</summary>
+    public static Task<Image[]?> RenderAhead() => Task.Run(Render);
+
+    /// <summary>Puts the pictures on the open window.</summary>
+    public static unsafe void Apply(Task<Image[]?> rendering)
     {
-        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream == null)
+        if (rendering.GetAwaiter().GetResult() is not { } icons)
         {
-            DebugLog.LogError($"The window icon {ResourceName} is not built into the game.");
             return;
-        }
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        var picture = Raylib.LoadImageFromMemory(".png", bytes);
-        if (!Raylib.IsImageValid(picture))
-        {
-            DebugLog.LogError("The window icon could not be read.");
-            return;
-        }
-        // raylib wants 32-bit RGBA for a window icon.
-        Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8A8);
-        var icons = new Image[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            icons[i] = Raylib.ImageCopy(picture);
-            Raylib.ImageResize(ref icons[i], Sizes[i], Sizes[i]);
         }
         fixed (Image* first = icons)
         {
@@ -47,6 +33,33 @@ internal static class WindowIcon
         {
             Raylib.UnloadImage(icon);
         }
+    }
+
+    private static Image[]? Render()
+    {
+        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(ResourceName);
+        if (stream == null)
+        {
+            DebugLog.LogError($"The window icon {ResourceName} is not built into the game.");
+            return null;
+        }
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var picture = Raylib.LoadImageFromMemory(".png", bytes);
+        if (!Raylib.IsImageValid(picture))
+        {
+            DebugLog.LogError("The window icon could not be read.");
+            return null;
+        }
+        // raylib wants 32-bit RGBA for a window icon.
+        Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8A8);
+        var icons = new Image[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            icons[i] = Raylib.ImageCopy(picture);
+            Raylib.ImageResize(ref icons[i], Sizes[i], Sizes[i]);
+        }
         Raylib.UnloadImage(picture);
+        return icons;
     }
 }
