@@ -3,7 +3,8 @@ namespace Pellora.Game.Solver;
 /// <summary>
 /// Iterative-deepening A* over ball moves. The bound: every colour needs a home tube, and the cheapest home of each
 /// colour (<see cref="TubeCode.HomeCost"/>) summed over the colours never exceeds the moves left; one move changes
-/// it by at most one. A board is keyed by the sum of its tubes' mixed codes, so the order of the tubes does not
+/// it by at most one. Boards that pass it get the full bound of <see cref="HomeBound"/> (homes chosen together,
+/// and the rings of homes that wait on each other). A board is keyed by the sum of its tubes' mixed codes, so the order of the tubes does not
 /// matter and equal tubes merge. Never moved, as no shortest plan does it:
 /// <list type="bullet">
 /// <item>A ball laid on tube b by a move from a, on to a tube c that no move has touched since (c may be a): the
@@ -28,7 +29,11 @@ internal sealed class MoveSearch
     private const int Aborted = -2;
     private const int MovesPerBoard = MaxTubes * MaxTubes;
     private const ulong KeySalt = 0x2545F4914F6CDD1DUL;
-    private const int CancelCheckNodes = 4096;
+    // A board costs microseconds with its full bound: a few hundred at most between looks at the clock.
+    private const int CancelCheckNodes = 256;
+    // The proof wants the full bound; a quicker search gains more from many boards than from sharp bounds.
+    private const int ProofEffort = int.MaxValue;
+    private const int QuickEffort = 2;
     private const int NotLaid = -2;
 
     private readonly ushort[] tubes = new ushort[MaxTubes];
@@ -42,7 +47,7 @@ internal sealed class MoveSearch
     private readonly int[] laidFrom = new int[MaxTubes];
     private readonly int[] equalBefore = new int[MaxTubes];
     private readonly BoundTable table = new();
-    private readonly HomeCycles cycles = new();
+    private readonly HomeBound fullBound = new();
     private readonly CheapHomes homes = new();
 
     private int tubeCount;
@@ -80,8 +85,7 @@ internal sealed class MoveSearch
     /// <summary>The admissible bound of the loaded board.</summary>
     public int Bound()
     {
-        int h = CheapBound();
-        return h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
+        return fullBound.Least(tubes.AsSpan(0, tubeCount), colourCount);
     }
 
     // The sum of the colours' cheapest homes: the part of the bound a move changes by one at most.
@@ -104,6 +108,7 @@ internal sealed class MoveSearch
     public bool Run(int searchWeight, long limit, CancellationToken token, Span<int> plan, out int length, out int lowerBound, int shorterThan = MaxDepth)
     {
         weight = searchWeight;
+        fullBound.Effort = weight == WeightUnit ? ProofEffort : QuickEffort;
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
@@ -149,9 +154,9 @@ internal sealed class MoveSearch
 
     private int Search(int g, int threshold, int h)
     {
-        // h is the cheap part of the bound; the rings are counted only for boards the search enters.
-        int ringBound = h == 0 ? 0 : h + cycles.Count(tubes.AsSpan(0, tubeCount), colourCount);
-        int f = WeightUnit * g + weight * ringBound;
+        // h is the cheap part of the bound; the full one is worked out only for boards it lets through, and every
+        // board it is worked out for counts as visited.
+        int f = WeightUnit * g + weight * h;
         if (f > threshold)
         {
             return f;
@@ -161,20 +166,32 @@ internal sealed class MoveSearch
             Length = g;
             return Found;
         }
-        if (++nodes > nodeLimit || ((nodes & (CancelCheckNodes - 1)) == 0 && cancel.IsCancellationRequested))
-        {
-            return Aborted;
-        }
-        if (g >= MaxDepth - 1 || g + ringBound >= ceiling)
+        if (g >= MaxDepth - 1 || g + h >= ceiling)
         {
             return int.MaxValue;
         }
 
         // What the board at least needs, learnt at this depth or a shallower one (see BoundTable).
         int known = table.Get(boardKey, g);
-        if (known > ringBound && WeightUnit * g + weight * known > threshold)
+        if (known > h && WeightUnit * g + weight * known > threshold)
         {
             return WeightUnit * g + weight * known;
+        }
+        if (++nodes > nodeLimit || ((nodes & (CancelCheckNodes - 1)) == 0 && cancel.IsCancellationRequested))
+        {
+            return Aborted;
+        }
+        int limit = (threshold - WeightUnit * g) / weight;
+        int full = fullBound.Evaluate(tubes.AsSpan(0, tubeCount), colourCount, Math.Min(limit, ceiling - 1 - g));
+        if (full > limit)
+        {
+            // Kept, so that the same board reached again by moves in another order is not worked out again.
+            table.Raise(boardKey, full, g);
+            return WeightUnit * g + weight * full;
+        }
+        if (full >= ceiling - g)
+        {
+            return int.MaxValue;
         }
 
         int moveCount = Generate(g, h);

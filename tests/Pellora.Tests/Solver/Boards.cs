@@ -39,5 +39,24 @@ internal static class Boards
         return MoveSolver.StartingTubes(new Level(tubes, random.Next(tubes)));
     }
 
+    /// <summary>
+    /// A random walk of <paramref name="steps"/> legal moves back from a solved board of <paramref name="tubes"/>
+    /// tubes, the last one empty: positions no level starts from, with several empty or part-filled tubes.
+    /// </summary>
+    public static Colour[][] RandomWalk(Random random, int tubes, int steps)
+    {
+        var board = Enumerable.Range(0, tubes).Select(t => t < tubes - 1 ? Enumerable.Repeat((Colour)(t + 1), 4).ToList() : []).ToList();
+        for (int step = 0; step < steps; step++)
+        {
+            var sources = Enumerable.Range(0, tubes).Where(t => board[t].Count > 0).ToList();
+            int from = sources[random.Next(sources.Count)];
+            var targets = Enumerable.Range(0, tubes).Where(t => t != from && board[t].Count < 4).ToList();
+            int to = targets[random.Next(targets.Count)];
+            board[to].Add(board[from][^1]);
+            board[from].RemoveAt(board[from].Count - 1);
+        }
+        return board.Select(t => t.ToArray()).ToArray();
+    }
+
     private static bool IsComplete(IReadOnlyList<Colour> tube) => tube.Count == 4 && tube.All(c => c == tube[0]);
 }

@@ -69,7 +69,7 @@ public class MoveSolverTests
         var random = new Random(seed);
         for (int i = 0; i < walks; i++)
         {
-            var tubes = RandomWalk(random, size, shortestWalk + i);
+            var tubes = Boards.RandomWalk(random, size, shortestWalk + i);
 
             var plan = solver.Solve(tubes);
 
@@ -182,20 +182,5 @@ public class MoveSolverTests
 
         Assert.Equal("1212||2121", Boards.Format(MoveSolver.StartingTubes(level)));
         Assert.Equal("123|123|123|123", Boards.Format(MoveSolver.StartingTubes(even)));
-    }
-
-    private static Colour[][] RandomWalk(Random random, int tubes, int steps)
-    {
-        var board = Enumerable.Range(0, tubes).Select(t => t < tubes - 1 ? Enumerable.Repeat((Colour)(t + 1), 4).ToList() : []).ToList();
-        for (int step = 0; step < steps; step++)
-        {
-            var sources = Enumerable.Range(0, tubes).Where(t => board[t].Count > 0).ToList();
-            int from = sources[random.Next(sources.Count)];
-            var targets = Enumerable.Range(0, tubes).Where(t => t != from && board[t].Count < 4).ToList();
-            int to = targets[random.Next(targets.Count)];
-            board[to].Add(board[from][^1]);
-            board[from].RemoveAt(board[from].Count - 1);
-        }
-        return board.Select(t => t.ToArray()).ToArray();
     }
 }

@@ -1,0 +1,329 @@
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// The search's full bound: the fewest moves any choice of homes still asks for. A plan ends with every colour in
+/// a tube of its own, so it picks a home for each colour, a different tube for each. With the homes picked, every
+/// ball outside the bottom run of its home moves at least once and one sitting in its home above another colour
+/// twice (<see cref="TubeCode.HomeCost"/>). A ball that moves only once goes straight home and stays, so it moves
+/// after every ball of another colour has left that home. Call a ball of colour B lying in the home of A an edge
+/// A→B between colours: if every ball of a cycle of such edges moved once, each would move after the next, which
+/// cannot be. So of every cycle one ball moves twice, and cycles that share no ball each add a move. The bound is
+/// the least, over all choices of homes, of the home costs plus the cycles found (pairs A→B→A exactly, then rings
+/// of three greedily). The choices are searched depth-first, cut as soon as they cost more than the caller can
+/// use, so a board the search will not enter costs little. Everything is set up front; nothing is allocated.
+/// </summary>
+internal sealed class HomeBound
+{
+    private const int Colours = TubeCode.MaxColour + 1;
+    private const int Tubes = MoveSearch.MaxTubes;
+
+    private readonly ushort[] codes = new ushort[Tubes];
+    // balls[t * Colours + c]: balls of colour c in tube t.
+    private readonly int[] balls = new int[Tubes * Colours];
+    private readonly int[] cost = new int[Colours * Tubes];
+    private readonly int[] least = new int[Colours];
+    // Each colour's homes worth trying, cheapest first, and what each would add in pairs with the colours homed.
+    private readonly int[] choices = new int[Colours * Tubes];
+    private readonly int[] choiceCount = new int[Colours];
+    private readonly int[] extra = new int[Colours * Tubes];
+    private readonly int[] home = new int[Colours];
+    private readonly int[] reach = new int[Colours];
+    private readonly int[] residual = new int[Colours * Colours];
+    // The edges between earlier colours that rings have taken, in order, to give back.
+    private readonly int[] spent = new int[Colours * Colours * TubeCode.Capacity];
+    private int spentCount;
+
+    private int tubeCount;
+    private int unassigned;
+    private int colourMask;
+    private int limit;
+    private int work;
+    private bool passed;
+
+    /// <summary>How many choices one evaluation may try before it settles for the bounds of those still open.</summary>
+    public int Effort { get; set; } = int.MaxValue;
+
+    /// <summary>
+    /// The bound of the board when it is at most <paramref name="boundLimit"/> (then only that is promised: the
+    /// value returned is at most the limit), otherwise a lower bound above the limit, not always the exact one.
+    /// </summary>
+    public int Evaluate(ReadOnlySpan<ushort> tubes, int colours, int boundLimit)
+    {
+        tubeCount = tubes.Length;
+        tubes.CopyTo(codes);
+        int sum = 0;
+        for (int c = 1; c <= colours; c++)
+        {
+            int low = int.MaxValue;
+            for (int t = 0; t < tubeCount; t++)
+            {
+                int value = TubeCode.HomeCost(codes[t], c);
+                cost[c * Tubes + t] = value;
+                low = Math.Min(low, value);
+            }
+            least[c] = low;
+            sum += low;
+        }
+        if (sum == 0 || sum > boundLimit)
+        {
+            return sum;
+        }
+        Array.Clear(balls, 0, tubeCount * Colours);
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ushort code = codes[t];
+            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            {
+                balls[t * Colours + TubeCode.Slot(code, i)]++;
+            }
+        }
+        limit = boundLimit;
+        work = Effort;
+        passed = false;
+        spentCount = 0;
+        List(colours, boundLimit - sum);
+        return Choose(0, 0, 0);
+    }
+
+    /// <summary>The bound itself: the least limit the board passes, found by raising the limit one at a time.</summary>
+    public int Least(ReadOnlySpan<ushort> tubes, int colours)
+    {
+        // A limit the board fails gives a bound above it: the next limit to try.
+        int bound = Evaluate(tubes, colours, 0);
+        for (int above = Evaluate(tubes, colours, bound); above > bound; above = Evaluate(tubes, colours, bound))
+        {
+            bound = above;
+        }
+        return bound;
+    }
+
+    // Lists each colour's homes worth trying; a colour already complete keeps its tube, for no ball leaves it.
+    private void List(int colours, int slack)
+    {
+        unassigned = 0;
+        for (int c = 1; c <= colours; c++)
+        {
+            int n = 0;
+            int row = c * Tubes;
+            for (int t = 0; t < tubeCount; t++)
+            {
+                int value = cost[row + t];
+                if (value - least[c] > slack || (least[c] == 0 && value != 0))
+                {
+                    continue;
+                }
+                int j = n++;
+                while (j > 0 && cost[row + choices[row + j - 1]] > value)
+                {
+                    choices[row + j] = choices[row + j - 1];
+                    extra[row + j] = 0;
+                    j--;
+                }
+                choices[row + j] = t;
+                extra[row + j] = 0;
+            }
+            choiceCount[c] = n;
+            unassigned |= 1 << c;
+        }
+        colourMask = unassigned;
+    }
+
+    /// <summary>
+    /// Gives a home to one more colour, the one with the fewest homes left that fit under the cut, and goes on.
+    /// Each colour still without a home adds at least its cheapest fitting home and the pairs it closes with the
+    /// colours homed so far: that sum cuts the search early. Returns the least bound below, or one that passes.
+    /// </summary>
+    private int Choose(int used, int costSum, int pairSum)
+    {
+        if (unassigned == 0)
+        {
+            return Settle(costSum, pairSum);
+        }
+        int rest = 0;
+        for (int mask = unassigned; mask != 0; mask &= mask - 1)
+        {
+            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            int low = int.MaxValue;
+            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
+            {
+                if ((used & (1 << choices[row + k])) == 0)
+                {
+                    low = Math.Min(low, cost[row + choices[row + k]] + extra[row + k]);
+                }
+            }
+            if (low == int.MaxValue)
+            {
+                return limit + 1;
+            }
+            reach[d] = low;
+            rest += low;
+        }
+        int floor = costSum + pairSum + rest;
+        if (floor > limit)
+        {
+            return floor;
+        }
+        if (--work < 0)
+        {
+            // Out of effort: what is known of the choices still open is their floor, and it passes.
+            passed = true;
+            return floor;
+        }
+        int c = Tightest(used, floor);
+        int rowC = c * Tubes;
+        int result = int.MaxValue;
+        unassigned &= ~(1 << c);
+        for (int k = 0; k < choiceCount[c]; k++)
+        {
+            int t = choices[rowC + k];
+            if ((used & (1 << t)) != 0 || HasEarlierTwin(t, used))
+            {
+                continue;
+            }
+            int step = cost[rowC + t] + extra[rowC + k];
+            int value = floor - reach[c] + step;
+            if (value > limit)
+            {
+                result = Math.Min(result, value);
+                continue;
+            }
+            home[c] = t;
+            int mark = spentCount;
+            int rings = Close(c);
+            value += rings;
+            if (value <= limit)
+            {
+                Spread(c, t, 1);
+                value = Choose(used | (1 << t), costSum + cost[rowC + t], pairSum + extra[rowC + k] + rings);
+                Spread(c, t, -1);
+            }
+            Reopen(mark);
+            result = Math.Min(result, value);
+            if (passed)
+            {
+                break;
+            }
+        }
+        unassigned |= 1 << c;
+        return result == int.MaxValue ? limit + 1 : result;
+    }
+
+    // The colour without a home that has the fewest homes left under the cut: it fails, or narrows, soonest.
+    private int Tightest(int used, int floor)
+    {
+        int chosen = 0;
+        int fewest = int.MaxValue;
+        for (int mask = unassigned; mask != 0; mask &= mask - 1)
+        {
+            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            int room = limit - floor + reach[d];
+            int n = 0;
+            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
+            {
+                if ((used & (1 << choices[row + k])) == 0 && cost[row + choices[row + k]] + extra[row + k] <= room)
+                {
+                    n++;
+                }
+            }
+            if (n < fewest)
+            {
+                fewest = n;
+                chosen = d;
+            }
+        }
+        return chosen;
+    }
+
+    // Colour c homed in tube t: a colour d with balls there now closes a pair with c from every home of d that holds
+    // balls of c, one for each ball the fewer side has.
+    private void Spread(int c, int t, int sign)
+    {
+        for (int mask = unassigned; mask != 0; mask &= mask - 1)
+        {
+            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            int waiting = balls[t * Colours + d];
+            if (waiting == 0)
+            {
+                continue;
+            }
+            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
+            {
+                extra[row + k] += sign * Math.Min(waiting, balls[choices[row + k] * Colours + c]);
+            }
+        }
+    }
+
+    // Tubes alike in every ball are interchangeable homes: only the first one free is tried.
+    private bool HasEarlierTwin(int t, int used)
+    {
+        for (int s = 0; s < t; s++)
+        {
+            if (codes[s] == codes[t] && (used & (1 << s)) == 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Every colour has a home: what the pairs and rings came to is the bound of this choice.
+    private int Settle(int costSum, int pairSum)
+    {
+        passed = true;
+        return costSum + pairSum;
+    }
+
+    // The balls of b waiting in the home of a, less those the pair a, b already used.
+    private int Waiting(int a, int b)
+    {
+        int ab = balls[home[a] * Colours + b];
+        int ba = balls[home[b] * Colours + a];
+        return ab - Math.Min(ab, ba);
+    }
+
+    /// <summary>
+    /// Colour c has just been homed: the edges between it and the colours homed before it that no pair used, and
+    /// the rings of three they close, greedily. The edges the rings take between earlier colours are written down
+    /// so that <see cref="Reopen"/> gives them back.
+    /// </summary>
+    private int Close(int c)
+    {
+        int homed = colourMask & ~unassigned & ~(1 << c);
+        for (int mask = homed; mask != 0; mask &= mask - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            residual[c * Colours + a] = Waiting(c, a);
+            residual[a * Colours + c] = Waiting(a, c);
+        }
+        int rings = 0;
+        for (int ma = homed; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            if (residual[c * Colours + a] == 0)
+            {
+                continue;
+            }
+            for (int mb = homed & ~(1 << a); mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + c] > 0)
+                {
+                    residual[c * Colours + a]--;
+                    residual[b * Colours + c]--;
+                    residual[a * Colours + b]--;
+                    spent[spentCount++] = a * Colours + b;
+                    rings++;
+                }
+            }
+        }
+        return rings;
+    }
+
+    private void Reopen(int mark)
+    {
+        while (spentCount > mark)
+        {
+            residual[spent[--spentCount]]++;
+        }
+    }
+}

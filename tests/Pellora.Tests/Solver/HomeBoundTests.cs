@@ -1,0 +1,52 @@
+using Pellora.Game.Puzzle;
+using Pellora.Game.Solver;
+using Xunit;
+
+namespace Pellora.Tests.Solver;
+
+public class HomeBoundTests
+{
+    // Positions met mid-game, with complete, empty and part-filled tubes: asked at any limit, the bound passes
+    // every limit a plan fits in and never claims more moves than the shortest plan has, also when it may only
+    // try a few choices of homes.
+    [Theory]
+    [InlineData(4, 40, 1, int.MaxValue)]
+    [InlineData(5, 16, 2, int.MaxValue)]
+    [InlineData(5, 16, 3, 2)]
+    [InlineData(6, 6, 4, int.MaxValue)]
+    public void The_bound_never_exceeds_the_shortest_plan(int tubes, int boards, int seed, int effort)
+    {
+        var random = new Random(seed);
+        var bound = new HomeBound { Effort = effort };
+        for (int i = 0; i < boards; i++)
+        {
+            var board = Boards.RandomWalk(random, tubes, random.Next(4, tubes < 5 ? 40 : tubes < 6 ? 16 : 11));
+            int shortest = BreadthFirst.ShortestLength(board);
+            var codes = Encode(board);
+
+            Assert.InRange(bound.Least(codes, tubes - 1), 0, shortest);
+            for (int limit = 0; limit <= shortest + 1; limit++)
+            {
+                Assert.True(bound.Evaluate(codes, tubes - 1, limit) <= Math.Max(limit, shortest), $"{Boards.Format(board)} at {limit}, shortest {shortest}");
+            }
+        }
+    }
+
+    [Theory]
+    // Homes that wait on each other in pairs and rings of three: for each, one ball moves twice.
+    [InlineData("1223|2113|3312|", 11)]
+    [InlineData("1232|2313|3121|", 11)]
+    [InlineData("123|231|312|123", 12)]
+    // Both colours could take the empty tube, so neither home need wait on the other.
+    [InlineData("1212|2121|", 8)]
+    public void Homes_that_wait_on_each_other_add_a_move_each(string board, int expected)
+    {
+        var tubes = Boards.Parse(board);
+
+        Assert.Equal(expected, new HomeBound().Least(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count()));
+        Assert.InRange(expected, 0, BreadthFirst.ShortestLength(tubes));
+    }
+
+    private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
+        board.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
+}
