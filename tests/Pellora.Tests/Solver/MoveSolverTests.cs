@@ -140,13 +140,13 @@ public class MoveSolverTests
     public void A_quicker_plan_as_long_as_the_proofs_bound_is_proven()
     {
         // The proof runs out of budget in its last round; the first quicker search finds a plan of that length.
-        var tubes = Boards.Generated(6, 0);
+        var tubes = Boards.Generated(6, 20);
 
-        var plan = solver.Solve(tubes, nodeBudget: 1_000);
+        var plan = solver.Solve(tubes, nodeBudget: 300);
 
         Assert.True(plan.Proven, $"{plan.Moves.Count} moves, bound {plan.LowerBound}");
-        Assert.Equal(19, plan.Moves.Count);
-        Assert.True(plan.Nodes > 1_000);
+        Assert.Equal(18, plan.Moves.Count);
+        Assert.True(plan.Nodes > 300);
         Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
     }
 
