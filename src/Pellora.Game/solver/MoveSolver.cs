@@ -25,6 +25,9 @@ public sealed class MoveSolver
     // Each refining search gets this part of the budget: together they stay well under the proof's share.
     private const int FallbackShare = 8;
 
+    // The lighter refining searches end this part of the proof's time after the proof.
+    private const int RefiningTimeShare = 4;
+
     private readonly MoveSearch search = new();
     private readonly int[] plan = new int[MoveSearch.MaxDepth];
     private readonly int[] bestPlan = new int[MoveSearch.MaxDepth];
@@ -56,12 +59,19 @@ public sealed class MoveSolver
             return new SolverPlan(ToMoves(plan, length), length, true, search.Nodes - startNodes);
         }
         // Plans first from a light weight, then lighter ones while they still finish, each one shorter than the
-        // best so far; only when the lightest fails do the greedy ones make sure of some plan.
+        // best so far; only when the lightest fails do the greedy ones make sure of some plan. Past the first, the
+        // lighter ones also stop a part of the proof's time after it, so a hint never waits long for them.
+        using var refining = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        if (proofTime != Timeout.InfiniteTimeSpan)
+        {
+            refining.CancelAfter(proofTime / RefiningTimeShare);
+        }
         int best = 0;
         foreach (int weight in RefiningWeights)
         {
             // A plan as long as the proof's bound is a shortest one: nothing lighter can beat it.
-            if (cancel.IsCancellationRequested || best == lowerBound || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, cancel, out length))
+            var token = best == 0 ? cancel : refining.Token;
+            if (token.IsCancellationRequested || best == lowerBound || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, token, out length))
             {
                 break;
             }
