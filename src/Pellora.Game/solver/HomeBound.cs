@@ -40,6 +40,9 @@ internal sealed class HomeBound
     private int work;
     private bool passed;
 
+    /// <summary>Choices tried by the last evaluation: its work, beyond the board itself.</summary>
+    public int Tried { get; private set; }
+
     /// <summary>How many choices one evaluation may try before it settles for the bounds of those still open.</summary>
     public int Effort { get; set; } = int.MaxValue;
 
@@ -49,6 +52,7 @@ internal sealed class HomeBound
     /// </summary>
     public int Evaluate(ReadOnlySpan<ushort> tubes, int colours, int boundLimit)
     {
+        Tried = 0;
         tubeCount = tubes.Length;
         tubes.CopyTo(codes);
         int sum = 0;
@@ -163,6 +167,7 @@ internal sealed class HomeBound
         {
             return floor;
         }
+        Tried++;
         if (--work < 0)
         {
             // Out of effort: what is known of the choices still open is their floor, and it passes.

@@ -34,6 +34,7 @@ internal sealed class MoveSearch
     // The proof wants the full bound; a quicker search gains more from many boards than from sharp bounds.
     private const int ProofEffort = int.MaxValue;
     private const int QuickEffort = 2;
+    private const int BoundChoicesPerNode = 16;
     private const int NotLaid = -2;
 
     private readonly ushort[] tubes = new ushort[MaxTubes];
@@ -183,6 +184,8 @@ internal sealed class MoveSearch
         }
         int limit = (threshold - WeightUnit * g) / weight;
         int full = fullBound.Evaluate(tubes.AsSpan(0, tubeCount), colourCount, Math.Min(limit, ceiling - 1 - g));
+        // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
+        nodes += fullBound.Tried / BoundChoicesPerNode;
         if (full > limit)
         {
             // Kept, so that the same board reached again by moves in another order is not worked out again.
