@@ -9,7 +9,7 @@ namespace Pellora.Game.Solver;
 /// A→B between colours: if every ball of a cycle of such edges moved once, each would move after the next, which
 /// cannot be. So of every cycle one ball moves twice, and cycles that share no ball each add a move. The bound is
 /// the least, over all choices of homes, of the home costs plus the cycles found (pairs A→B→A exactly, then rings
-/// of three greedily). The choices are searched depth-first, cut as soon as they cost more than the caller can
+/// of three and of four greedily). The choices are searched depth-first, cut as soon as they cost more than the caller can
 /// use, so a board the search will not enter costs little. Everything is set up front; nothing is allocated.
 /// </summary>
 internal sealed class HomeBound
@@ -288,7 +288,7 @@ internal sealed class HomeBound
 
     /// <summary>
     /// Colour c has just been homed: the edges between it and the colours homed before it that no pair used, and
-    /// the rings of three they close, greedily. The edges the rings take between earlier colours are written down
+    /// the rings of three and four they close, greedily. The edges the rings take between earlier colours are written down
     /// so that <see cref="Reopen"/> gives them back.
     /// </summary>
     private int Close(int c)
@@ -318,6 +318,40 @@ internal sealed class HomeBound
                     residual[a * Colours + b]--;
                     spent[spentCount++] = a * Colours + b;
                     rings++;
+                }
+            }
+        }
+        return rings + Fours(c, homed);
+    }
+
+    // Rings of four through c and three colours homed before it, on the edges the pairs and threes left.
+    private int Fours(int c, int homed)
+    {
+        int rings = 0;
+        for (int ma = homed; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = homed & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (residual[a * Colours + b] == 0)
+                {
+                    continue;
+                }
+                for (int md = homed & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
+                {
+                    int d = System.Numerics.BitOperations.TrailingZeroCount(md);
+                    while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + d] > 0
+                        && residual[d * Colours + c] > 0)
+                    {
+                        residual[c * Colours + a]--;
+                        residual[d * Colours + c]--;
+                        residual[a * Colours + b]--;
+                        residual[b * Colours + d]--;
+                        spent[spentCount++] = a * Colours + b;
+                        spent[spentCount++] = b * Colours + d;
+                        rings++;
+                    }
                 }
             }
         }

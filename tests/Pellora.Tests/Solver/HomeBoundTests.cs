@@ -33,10 +33,12 @@ public class HomeBoundTests
     }
 
     [Theory]
-    // Homes that wait on each other in pairs and rings of three: for each, one ball moves twice.
+    // Homes that wait on each other in pairs and rings: for each, one ball moves twice.
     [InlineData("1223|2113|3312|", 11)]
     [InlineData("1232|2313|3121|", 11)]
     [InlineData("123|231|312|123", 12)]
+    // A ring of four homes, each with the next colour's ball on top.
+    [InlineData("1112|2223|3334|4441|", 5)]
     // Both colours could take the empty tube, so neither home need wait on the other.
     [InlineData("1212|2121|", 8)]
     public void Homes_that_wait_on_each_other_add_a_move_each(string board, int expected)
