@@ -9,8 +9,10 @@ namespace Pellora.Game.Solver;
 /// A→B between colours: if every ball of a cycle of such edges moved once, each would move after the next, which
 /// cannot be. So of every cycle one ball moves twice, and cycles that share no ball each add a move. The bound is
 /// the least, over all choices of homes, of the home costs plus the cycles found (pairs A→B→A exactly, then rings
-/// of three and of four greedily). The choices are searched depth-first, cut as soon as they cost more than the caller can
-/// use, so a board the search will not enter costs little. Everything is set up front; nothing is allocated.
+/// of three and of four greedily, <see cref="HomeRings"/>). The choices are searched depth-first and cut as soon as
+/// they cost more than the caller can use, so a board the search will not enter costs little; with its effort spent,
+/// the choices still open count for their floor, which is never above their bound. Set up front: nothing is
+/// allocated.
 /// </summary>
 internal sealed class HomeBound
 {
@@ -28,10 +30,7 @@ internal sealed class HomeBound
     private readonly int[] extra = new int[Colours * Tubes];
     private readonly int[] home = new int[Colours];
     private readonly int[] reach = new int[Colours];
-    private readonly int[] residual = new int[Colours * Colours];
-    // The edges between earlier colours that rings have taken, in order, to give back.
-    private readonly int[] spent = new int[Colours * Colours * TubeCode.Capacity];
-    private int spentCount;
+    private readonly HomeRings rings;
 
     private int tubeCount;
     private int unassigned;
@@ -45,6 +44,11 @@ internal sealed class HomeBound
 
     /// <summary>How many choices one evaluation may try before it settles for the bounds of those still open.</summary>
     public int Effort { get; set; } = int.MaxValue;
+
+    public HomeBound()
+    {
+        rings = new HomeRings(balls, home);
+    }
 
     /// <summary>
     /// The bound of the board when it is at most <paramref name="boundLimit"/> (then only that is promised: the
@@ -84,7 +88,7 @@ internal sealed class HomeBound
         limit = boundLimit;
         work = Effort;
         passed = false;
-        spentCount = 0;
+        rings.Clear();
         List(colours, boundLimit - sum);
         return Choose(0, 0, 0);
     }
@@ -193,16 +197,16 @@ internal sealed class HomeBound
                 continue;
             }
             home[c] = t;
-            int mark = spentCount;
-            int rings = Close(c);
-            value += rings;
+            int mark = rings.Mark;
+            int closed = rings.Close(c, colourMask & ~unassigned & ~(1 << c));
+            value += closed;
             if (value <= limit)
             {
                 Spread(c, t, 1);
-                value = Choose(used | (1 << t), costSum + cost[rowC + t], pairSum + extra[rowC + k] + rings);
+                value = Choose(used | (1 << t), costSum + cost[rowC + t], pairSum + extra[rowC + k] + closed);
                 Spread(c, t, -1);
             }
-            Reopen(mark);
+            rings.Reopen(mark);
             result = Math.Min(result, value);
             if (passed)
             {
@@ -276,93 +280,5 @@ internal sealed class HomeBound
     {
         passed = true;
         return costSum + pairSum;
-    }
-
-    // The balls of b waiting in the home of a, less those the pair a, b already used.
-    private int Waiting(int a, int b)
-    {
-        int ab = balls[home[a] * Colours + b];
-        int ba = balls[home[b] * Colours + a];
-        return ab - Math.Min(ab, ba);
-    }
-
-    /// <summary>
-    /// Colour c has just been homed: the edges between it and the colours homed before it that no pair used, and
-    /// the rings of three and four they close, greedily. The edges the rings take between earlier colours are written down
-    /// so that <see cref="Reopen"/> gives them back.
-    /// </summary>
-    private int Close(int c)
-    {
-        int homed = colourMask & ~unassigned & ~(1 << c);
-        for (int mask = homed; mask != 0; mask &= mask - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            residual[c * Colours + a] = Waiting(c, a);
-            residual[a * Colours + c] = Waiting(a, c);
-        }
-        int rings = 0;
-        for (int ma = homed; ma != 0; ma &= ma - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            if (residual[c * Colours + a] == 0)
-            {
-                continue;
-            }
-            for (int mb = homed & ~(1 << a); mb != 0; mb &= mb - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + c] > 0)
-                {
-                    residual[c * Colours + a]--;
-                    residual[b * Colours + c]--;
-                    residual[a * Colours + b]--;
-                    spent[spentCount++] = a * Colours + b;
-                    rings++;
-                }
-            }
-        }
-        return rings + Fours(c, homed);
-    }
-
-    // Rings of four through c and three colours homed before it, on the edges the pairs and threes left.
-    private int Fours(int c, int homed)
-    {
-        int rings = 0;
-        for (int ma = homed; ma != 0; ma &= ma - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = homed & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                if (residual[a * Colours + b] == 0)
-                {
-                    continue;
-                }
-                for (int md = homed & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
-                {
-                    int d = System.Numerics.BitOperations.TrailingZeroCount(md);
-                    while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + d] > 0
-                        && residual[d * Colours + c] > 0)
-                    {
-                        residual[c * Colours + a]--;
-                        residual[d * Colours + c]--;
-                        residual[a * Colours + b]--;
-                        residual[b * Colours + d]--;
-                        spent[spentCount++] = a * Colours + b;
-                        spent[spentCount++] = b * Colours + d;
-                        rings++;
-                    }
-                }
-            }
-        }
-        return rings;
-    }
-
-    private void Reopen(int mark)
-    {
-        while (spentCount > mark)
-        {
-            residual[spent[--spentCount]]++;
-        }
     }
 }

@@ -1,0 +1,117 @@
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// The rings of three and four colours whose homes wait on each other, for <see cref="HomeBound"/>: counted as each
+/// colour gets its home, on the edges (balls of one colour in another's home) that the pairs left, and given back
+/// when the search of homes takes that choice back. Rings counted share no ball, so each adds a move.
+/// </summary>
+internal sealed class HomeRings
+{
+    private const int Colours = TubeCode.MaxColour + 1;
+
+    // Balls of colour c in tube t at [t * Colours + c], and the tube each homed colour has: the bound's own arrays.
+    private readonly int[] balls;
+    private readonly int[] home;
+    private readonly int[] residual = new int[Colours * Colours];
+    // The edges between earlier colours that rings have taken, in order, to give back.
+    private readonly int[] spent = new int[Colours * Colours * TubeCode.Capacity];
+    private int spentCount;
+
+    public HomeRings(int[] balls, int[] home)
+    {
+        this.balls = balls;
+        this.home = home;
+    }
+
+    /// <summary>Where the edges taken so far end, for <see cref="Reopen"/>.</summary>
+    public int Mark => spentCount;
+
+    public void Clear() => spentCount = 0;
+
+    // The balls of b waiting in the home of a, less those the pair a, b already used.
+    private int Waiting(int a, int b)
+    {
+        int ab = balls[home[a] * Colours + b];
+        int ba = balls[home[b] * Colours + a];
+        return ab - Math.Min(ab, ba);
+    }
+
+    /// <summary>
+    /// Colour c has just been homed: the edges between it and the colours homed before it (<paramref name="homed"/>)
+    /// that no pair used, and the rings of three and four they close, greedily. The edges the rings take between
+    /// earlier colours are written down so that <see cref="Reopen"/> gives them back.
+    /// </summary>
+    public int Close(int c, int homed)
+    {
+        for (int mask = homed; mask != 0; mask &= mask - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            residual[c * Colours + a] = Waiting(c, a);
+            residual[a * Colours + c] = Waiting(a, c);
+        }
+        int rings = 0;
+        for (int ma = homed; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            if (residual[c * Colours + a] == 0)
+            {
+                continue;
+            }
+            for (int mb = homed & ~(1 << a); mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + c] > 0)
+                {
+                    residual[c * Colours + a]--;
+                    residual[b * Colours + c]--;
+                    residual[a * Colours + b]--;
+                    spent[spentCount++] = a * Colours + b;
+                    rings++;
+                }
+            }
+        }
+        return rings + Fours(c, homed);
+    }
+
+    // Rings of four through c and three colours homed before it, on the edges the pairs and threes left.
+    private int Fours(int c, int homed)
+    {
+        int rings = 0;
+        for (int ma = homed; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = homed & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (residual[a * Colours + b] == 0)
+                {
+                    continue;
+                }
+                for (int md = homed & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
+                {
+                    int d = System.Numerics.BitOperations.TrailingZeroCount(md);
+                    while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0
+                        && residual[b * Colours + d] > 0 && residual[d * Colours + c] > 0)
+                    {
+                        residual[c * Colours + a]--;
+                        residual[d * Colours + c]--;
+                        residual[a * Colours + b]--;
+                        residual[b * Colours + d]--;
+                        spent[spentCount++] = a * Colours + b;
+                        spent[spentCount++] = b * Colours + d;
+                        rings++;
+                    }
+                }
+            }
+        }
+        return rings;
+    }
+
+    public void Reopen(int mark)
+    {
+        while (spentCount > mark)
+        {
+            residual[spent[--spentCount]]++;
+        }
+    }
+}
