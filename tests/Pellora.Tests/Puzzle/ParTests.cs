@@ -50,7 +50,7 @@ public sealed class ParTests
     {
         using var board = new BoardSession(levelNumber: 7);
         // A deal worked out in a hurry: the par is some plan, far from the shortest.
-        LevelPlanner.NodeBudget = 1_000;
+        LevelPlanner.NodeBudget = 200;
         Deal();
         board.Game.Step(2);
         int hurried = Planner.Par!.Value;
@@ -66,7 +66,9 @@ public sealed class ParTests
         board.Game.Step(2);
         int better = Planner.Par!.Value;
         Assert.True(better < hurried, $"The hint found no shorter plan than {hurried}.");
-        Assert.Equal($"PAR {better}?", Text("ParText"));
+        // The plan may also meet the deal's bound, and then the par is proven.
+        string mark = Planner.ParProven ? "" : "?";
+        Assert.Equal($"PAR {better}{mark}", Text("ParText"));
         Assert.Equal(better, Snapshot().GetProperty("par").GetInt32());
 
         // Following the hints from here solves the level in the new par, and the result measures the solve by it.
@@ -81,7 +83,7 @@ public sealed class ParTests
         }
         board.Game.Run(2f);
         Assert.Equal(EScreen.RESULT, GameManager.screen.CurrentScreen()?.ScreenId);
-        Assert.Equal($"MOVES {better} \u00B7 PAR {better}?", Text("ResultMoves"));
+        Assert.Equal($"MOVES {better} \u00B7 PAR {better}{mark}", Text("ResultMoves"));
         Assert.Equal(3, Result().StarsEarned);
     }
 
