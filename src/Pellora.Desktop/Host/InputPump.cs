@@ -6,11 +6,11 @@ namespace Pellora.Desktop.Host;
 
 /// <summary>
 /// Hands the window's mouse and keys to the game: the left button and the mouse position become pointer events,
-/// Escape is the back key, Enter the main button, the digits stand for tubes, Backspace and Ctrl+Z undo. It reads raylib after every poll of
-/// the window's events, and the frame pacer polls every few milliseconds, so a quick click is seen as a press and a
-/// release, each where it happened. raylib keeps one button state per poll: a click whose press and release arrive
-/// in the same poll (a tap with no hold, or a click while a frame is drawn) leaves no state change, and is told by
-/// the trace it leaves in raylib's gesture system instead.
+/// Escape is the back key, Enter the main button, the digits stand for tubes, Backspace and Ctrl+Z undo. It reads
+/// raylib after every poll of the window's events, and the frame pacer polls every few milliseconds, so a quick
+/// click is seen as a press and a release, each where it happened. raylib keeps one button state per poll: a click
+/// whose press and release arrive in the same poll (a tap with no hold, or a click while a frame is drawn) leaves no
+/// state change, and is told by the trace it leaves in raylib's gesture system instead.
 /// </summary>
 public sealed class InputPump
 {

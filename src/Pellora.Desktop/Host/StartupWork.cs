@@ -6,8 +6,8 @@ namespace Pellora.Desktop.Host;
 /// <summary>
 /// What the first frame does without, done after it: one piece between two frames on the main thread (opening the
 /// sound device, making the multisampled framebuffer, loading the board's shaders and meshes, completing the fonts)
-/// while the splash shows, and the sound synthesis on a worker thread. It logs when the first frame was up and when everything was ready, both in
-/// milliseconds since the process started.
+/// while the splash shows, and the sound synthesis on a worker thread. It logs when the first frame was up and when
+/// everything was ready, both in milliseconds since the process started.
 /// </summary>
 internal sealed class StartupWork
 {

@@ -241,13 +241,14 @@ public sealed class LevelPlanner : Component
             return;
         }
         var level = GameManager.level?.CurrentLevel;
-        if (!plan.Found || plan.Moves.Count == 0 || level == null || KnownPlans.Key(KnownPlans.Contents(level)) != board)
+        var tubes = level == null ? null : KnownPlans.Contents(level);
+        if (!plan.Found || plan.Moves.Count == 0 || tubes == null || KnownPlans.Key(tubes) != board)
         {
             // No plan came: the wait simply ends, and HINT can be asked again.
             ClearHint();
             return;
         }
-        known.Learn(KnownPlans.Contents(level), plan);
+        known.Learn(tubes, plan);
         // The moves made and this plan make a plan from the deal, maybe shorter than the par known.
         LearnPar(board, GameManager.select.Moves.Count, plan);
         ShowHint(plan.Moves[0]);
