@@ -1,6 +1,7 @@
 using Pellora.Game.App;
 using Pellora.Game.Screens.Framework;
 using Pellora.Game.Solver;
+using Pellora.Runtime.Platform;
 using Pellora.Runtime.Rendering;
 
 namespace Pellora.Game.Puzzle;
@@ -285,8 +286,21 @@ public sealed class LevelPlanner : Component
                 {
                     return;
                 }
-                plan = solver.Solve(tubes, budget, proofTime, cancel);
-                solver.Release();
+                try
+                {
+                    plan = solver.Solve(tubes, budget, proofTime, cancel);
+                }
+                catch (Exception failure)
+                {
+                    // On a worker a throw would vanish, and a hint asked for would wait for ever: it is said, and
+                    // the search ends as one that found no plan.
+                    DebugLog.LogError($"The solver failed on a board: {failure}");
+                    plan = NoPlan;
+                }
+                finally
+                {
+                    solver.Release();
+                }
             }
             if (!cancel.IsCancellationRequested)
             {
@@ -300,6 +314,8 @@ public sealed class LevelPlanner : Component
             }
         });
     }
+
+    private static readonly SolverPlan NoPlan = new([], 0, false, 0);
 
     private void ShowHint(BoardMove move)
     {

@@ -219,6 +219,24 @@ public sealed class HintTests
         Assert.All(board.Level.containers, tube => Assert.Equal(0f, tube.GameObject.GetComponent<Pellora.Runtime.Rendering.MeshRenderer>()!.Glow));
     }
 
+    // A search that throws on its worker must say so and end the wait, not leave HINT thinking for ever. A board
+    // with a ball missing is one the solver refuses.
+    [Fact]
+    public void AFailingSearchIsLoggedAndEndsTheWaitForAHint()
+    {
+        using var board = new BoardSession(levelNumber: 3);
+        WaitFor(board.Game, () => Planner.Par != null);
+        board.Game.ExpectErrorLine("The solver failed on a board");
+        Assert.NotNull(board.Tube(0).GetBall());
+
+        board.Game.PressKey(Key.Hint);
+        board.Game.Run(0.5f);
+
+        Assert.False(Planner.HintPending);
+        Assert.Null(Planner.Hint);
+        Assert.False(Thinking());
+    }
+
     private static bool Thinking() => GameHarness.FindActive("HintThinking0") != null;
 
     [Fact]
