@@ -6,7 +6,7 @@ using Pellora.Bench;
 // the clips as WAV files in FOLDER). "desktop [N]": the real game in a window (needs a display): start-up over N
 // starts, CPU drawing and at rest, memory on the 10-tube board. "draw [N]": N frame times of the 10-tube board
 // while a ball is dragged, uncapped, with and without MSAA (needs a display). "solver [levels] [seed] [tubes]":
-// the solver on generated levels per tube count.
+// the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -43,6 +43,12 @@ if (args.Length > 0 && args[0] == "solver-seeds")
 {
     // "solver-seeds <tube count> [seeds]": one line per seed, to pick levels for the tests.
     SolverReport.Seeds(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 20);
+    return;
+}
+if (args.Length > 0 && args[0] == "bound-study")
+{
+    // "bound-study [boards per kind] [seed] [boards shown]": the starting bound against the shortest plan.
+    BoundStudy.Run(args.Length > 1 ? int.Parse(args[1]) : 300, args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 8);
     return;
 }
 if (args.Length == 0)

@@ -34,6 +34,8 @@ internal sealed class HomeBound
 
     private int tubeCount;
     private int unassigned;
+    // The least a home left off the lists costs above its colour's cheapest.
+    private int unlisted;
     private int colourMask;
     private int limit;
     private int work;
@@ -90,7 +92,8 @@ internal sealed class HomeBound
         passed = false;
         rings.Clear();
         List(colours, boundLimit - sum);
-        return Choose(0, 0, 0);
+        // The homes left off the lists cost more than the limit allows: the least of them still bounds the board.
+        return Math.Min(Choose(0, 0, 0), unlisted == int.MaxValue ? int.MaxValue : sum + unlisted);
     }
 
     /// <summary>The bound itself: the least limit the board passes, found by raising the limit one at a time.</summary>
@@ -109,6 +112,7 @@ internal sealed class HomeBound
     private void List(int colours, int slack)
     {
         unassigned = 0;
+        unlisted = int.MaxValue;
         for (int c = 1; c <= colours; c++)
         {
             int n = 0;
@@ -116,8 +120,13 @@ internal sealed class HomeBound
             for (int t = 0; t < tubeCount; t++)
             {
                 int value = cost[row + t];
-                if (value - least[c] > slack || (least[c] == 0 && value != 0))
+                if (least[c] == 0 && value != 0)
                 {
+                    continue;
+                }
+                if (value - least[c] > slack)
+                {
+                    unlisted = Math.Min(unlisted, value - least[c]);
                     continue;
                 }
                 int j = n++;

@@ -34,7 +34,7 @@ public class HomeBoundTests
 
     [Theory]
     // Homes that wait on each other in pairs and rings: for each, one ball moves twice.
-    [InlineData("1223|2113|3312|", 11)]
+    [InlineData("1223|2113|3312|", 10)]
     [InlineData("1232|2313|3121|", 11)]
     [InlineData("123|231|312|123", 12)]
     // A ring of four homes, each with the next colour's ball on top.
@@ -47,6 +47,25 @@ public class HomeBoundTests
 
         Assert.Equal(expected, new HomeBound().Least(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count()));
         Assert.InRange(expected, 0, BreadthFirst.ShortestLength(tubes));
+    }
+
+    [Theory]
+    // The cheapest homes close a pair of three; the empty tube as a home costs one more and closes none. A limit
+    // too low for the empty tube must not hide it.
+    [InlineData("1111||3222|2333", 7)]
+    [InlineData("1222|2111||3333", 7)]
+    public void A_limit_the_board_fails_claims_no_more_than_a_dearer_home_gives(string board, int expected)
+    {
+        var tubes = Boards.Parse(board);
+        var codes = Encode(tubes);
+        var bound = new HomeBound();
+
+        Assert.Equal(expected, BreadthFirst.ShortestLength(tubes));
+        Assert.Equal(expected, bound.Least(codes, 3));
+        for (int limit = 0; limit < expected; limit++)
+        {
+            Assert.InRange(bound.Evaluate(codes, 3, limit), limit + 1, expected);
+        }
     }
 
     private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
