@@ -30,6 +30,83 @@ internal static class BoundStudy
         }
     }
 
+    /// <summary>A shortest plan of one board, each board on the way with its bound and the moves still to go.</summary>
+    public static void Trace(string board)
+    {
+        var tubes = board.Split('|').Select(t => t.Select(ch => (Colour)(ch - '0')).ToArray()).ToArray();
+        var plan = new MoveSolver().Solve(tubes, long.MaxValue / 4);
+        var now = tubes.Select(t => t.ToList()).ToList();
+        for (int i = 0; i <= plan.Moves.Count; i++)
+        {
+            var codes = now.Select(t => t.ToArray()).ToArray();
+            Console.WriteLine($"{Format(codes),-50} bound {StartBound(codes),3}  to go {plan.Moves.Count - i,3}" +
+                (i < plan.Moves.Count ? $"  then {plan.Moves[i].From}->{plan.Moves[i].To}" : ""));
+            if (i < plan.Moves.Count)
+            {
+                var (from, to) = plan.Moves[i];
+                now[to].Add(now[from][^1]);
+                now[from].RemoveAt(now[from].Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Every choice of homes of one board under a limit: home costs, pairs and rings, forced parking.</summary>
+    public static void Homes(string board, int upTo)
+    {
+        var tubes = board.Split('|').Select(t => t.Select(ch => ch - '0').ToArray()).ToArray();
+        var codes = tubes.Select(t => TubeCode.Encode(t)).ToArray();
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        const int stride = TubeCode.MaxColour + 1;
+        var balls = new int[MoveSearch.MaxTubes * stride];
+        for (int t = 0; t < tubes.Length; t++)
+        {
+            foreach (int c in tubes[t])
+            {
+                balls[t * stride + c]++;
+            }
+        }
+        var home = new int[stride];
+        var rings = new HomeRings(balls, home);
+        var parking = new ForcedParking();
+        int mask = ((1 << (colours + 1)) - 1) & ~1;
+        void Place(int c, int used)
+        {
+            if (c > colours)
+            {
+                int cost = 0, pairs = 0;
+                for (int a = 1; a <= colours; a++)
+                {
+                    cost += TubeCode.HomeCost(codes[home[a]], a);
+                    for (int b = a + 1; b <= colours; b++)
+                    {
+                        pairs += Math.Min(balls[home[a] * stride + b], balls[home[b] * stride + a]);
+                    }
+                }
+                rings.Clear();
+                int ringCount = 0;
+                for (int a = 1; a <= colours; a++)
+                {
+                    ringCount += rings.Close(a, ((1 << a) - 1) & ~1);
+                }
+                int extra = parking.Extra(codes, home, mask, rings);
+                if (cost + pairs + ringCount + extra <= upTo)
+                {
+                    Console.WriteLine($"  homes {string.Join(' ', Enumerable.Range(1, colours).Select(a => $"{a}:t{home[a]}"))}  cost {cost} pairs {pairs} rings {ringCount} parking {extra} = {cost + pairs + ringCount + extra}");
+                }
+                return;
+            }
+            for (int t = 0; t < tubes.Length; t++)
+            {
+                if ((used & (1 << t)) == 0)
+                {
+                    home[c] = t;
+                    Place(c + 1, used | (1 << t));
+                }
+            }
+        }
+        Place(1, 0);
+    }
+
     private static void Report(string kind, MoveSolver solver, int shown, IEnumerable<Colour[][]> boards)
     {
         var counts = new int[4];
@@ -52,6 +129,10 @@ internal static class BoundStudy
             nodes += plan.Nodes;
             total++;
             widest.Add((gap, Format(tubes), bound, plan.Moves.Count));
+            if (Environment.GetEnvironmentVariable("BOUND_STUDY_ALL") == "1")
+            {
+                Console.WriteLine($"  board {Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
+            }
         }
         Console.WriteLine($"{kind,-12}  {total,6}  {(double)gaps / Math.Max(1, total),8:F2}  " +
             string.Join("  ", counts.Select(c => $"{100.0 * c / Math.Max(1, total),5:F1}%")) + $"  {nodes / Math.Max(1, total),10:N0}");

@@ -45,6 +45,18 @@ if (args.Length > 0 && args[0] == "solver-seeds")
     SolverReport.Seeds(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 20);
     return;
 }
+if (args.Length > 0 && args[0] == "bound-trace")
+{
+    // "bound-trace <board>": a shortest plan of the board ("12|21|..."), with the bound of every board on the way.
+    BoundStudy.Trace(args[1]);
+    return;
+}
+if (args.Length > 0 && args[0] == "bound-homes")
+{
+    // "bound-homes <board> <limit>": every choice of homes of the board whose bound is at most the limit.
+    BoundStudy.Homes(args[1], int.Parse(args[2]));
+    return;
+}
 if (args.Length > 0 && args[0] == "bound-study")
 {
     // "bound-study [boards per kind] [seed] [boards shown]": the starting bound against the shortest plan.

@@ -30,6 +30,7 @@ internal sealed class HomeBound
     private readonly int[] extra = new int[Colours * Tubes];
     private readonly int[] home = new int[Colours];
     private readonly int[] reach = new int[Colours];
+    private readonly ForcedParking parking = new();
     private readonly HomeRings rings;
 
     private int tubeCount;
@@ -284,10 +285,12 @@ internal sealed class HomeBound
         return false;
     }
 
-    // Every colour has a home: what the pairs and rings came to is the bound of this choice.
+    // Every colour has a home: what the pairs and rings came to, and the moves to be made before any they count, is
+    // the bound of this choice.
     private int Settle(int costSum, int pairSum)
     {
-        passed = true;
-        return costSum + pairSum;
+        int value = costSum + pairSum + parking.Extra(codes.AsSpan(0, tubeCount), home, colourMask, rings);
+        passed = value <= limit;
+        return value;
     }
 }

@@ -107,6 +107,10 @@ internal sealed class HomeRings
         return rings;
     }
 
+    /// <summary>The balls of <paramref name="b"/> in the home of <paramref name="a"/> that no pair or ring counted
+    /// took, once both colours are homed.</summary>
+    public int Left(int a, int b) => residual[a * Colours + b];
+
     public void Reopen(int mark)
     {
         while (spentCount > mark)

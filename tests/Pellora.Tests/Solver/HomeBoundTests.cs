@@ -32,6 +32,30 @@ public class HomeBoundTests
         }
     }
 
+    [Fact]
+    public void No_board_of_four_tubes_has_a_bound_above_its_shortest_plan()
+    {
+        // Every board there is, at every limit: the rings and the moves made before any counted one must never
+        // claim the same move twice.
+        var bound = new HomeBound();
+        int seen = 0;
+        foreach (var (key, shortest) in EveryBoard.Shortest)
+        {
+            var codes = EveryBoard.Unpack(key);
+            if (seen++ % 4999 == 0)
+            {
+                // The table worked out backwards agrees with the plain forward search.
+                Assert.Equal(BreadthFirst.ShortestLength(Decode(codes)), shortest);
+            }
+
+            Assert.InRange(bound.Least(codes, EveryBoard.Colours), 0, shortest);
+            for (int limit = 0; limit < shortest; limit++)
+            {
+                Assert.True(bound.Evaluate(codes, EveryBoard.Colours, limit) <= shortest, $"{string.Join('|', codes)} at {limit}, shortest {shortest}");
+            }
+        }
+    }
+
     [Theory]
     // Homes that wait on each other in pairs and rings: for each, one ball moves twice.
     [InlineData("1223|2113|3312|", 10)]
@@ -47,6 +71,23 @@ public class HomeBoundTests
 
         Assert.Equal(expected, new HomeBound().Least(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count()));
         Assert.InRange(expected, 0, BreadthFirst.ShortestLength(tubes));
+    }
+
+    [Theory]
+    // A ring of five is not counted as one, but no ball can go home before one of them moves aside.
+    [InlineData("1112|2223|3334|4445|5551|", 6)]
+    // Every first move is into the empty tube, as the pair's extra move: counted once.
+    [InlineData("1112|2221|", 3)]
+    // The ring of four takes every ball that would have to move first.
+    [InlineData("1112|2223|3334|4441|", 5)]
+    // A ball above another colour in its own home may leave first: its way out is counted.
+    [InlineData("1121|2212|", 7)]
+    public void Moves_before_any_the_homes_count_are_counted_once(string board, int expected)
+    {
+        var tubes = Boards.Parse(board);
+
+        Assert.Equal(expected, new HomeBound().Least(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count()));
+        Assert.Equal(expected, BreadthFirst.ShortestLength(tubes));
     }
 
     [Theory]
@@ -67,6 +108,9 @@ public class HomeBoundTests
             Assert.InRange(bound.Evaluate(codes, 3, limit), limit + 1, expected);
         }
     }
+
+    private static Colour[][] Decode(ushort[] codes) =>
+        codes.Select(c => Enumerable.Range(0, TubeCode.Count(c)).Select(i => (Colour)TubeCode.Slot(c, i)).ToArray()).ToArray();
 
     private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
         board.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
