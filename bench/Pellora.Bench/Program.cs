@@ -39,6 +39,18 @@ if (args.Length > 0 && args[0] == "solver")
     SolverReport.Run(args.Length > 1 ? int.Parse(args[1]) : 200, args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 0);
     return;
 }
+if (args.Length > 0 && args[0] == "solver-proof")
+{
+    // "solver-proof <tube count> [levels] [seed] [node budget]": boards visited to prove each level, no clock.
+    SolverReport.Proofs(args.Length > 2 ? int.Parse(args[2]) : 10, args.Length > 3 ? int.Parse(args[3]) : 1, int.Parse(args[1]), args.Length > 4 ? long.Parse(args[4]) : 20_000_000);
+    return;
+}
+if (args.Length > 0 && args[0] == "homes")
+{
+    // "homes [levels per size] [seed] [tube count]": the full bound alone on boards walked from generated levels.
+    HomeBoundReport.Run(args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 0);
+    return;
+}
 if (args.Length > 0 && args[0] == "solver-seeds")
 {
     // "solver-seeds <tube count> [seeds]": one line per seed, to pick levels for the tests.

@@ -87,6 +87,37 @@ internal static class SolverReport
         }
     }
 
+    /// <summary>
+    /// The proof search alone on generated levels, with no clock: how many boards it visits to prove each level
+    /// (or the bound it reaches when the node budget runs out), and the time it takes. Unlike the time, the boards
+    /// do not depend on how busy the machine is.
+    /// </summary>
+    public static void Proofs(int levels, int seed, int size, long budget)
+    {
+        Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit");
+        var search = new MoveSearch();
+        var plan = new int[MoveSearch.MaxDepth];
+        var random = new Random(seed + size);
+        long nodes = 0;
+        double seconds = 0;
+        int proven = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            var tubes = MoveSolver.StartingTubes(Generate(random, size));
+            var (codes, colours) = Encode(tubes);
+            search.Load(codes, colours);
+            long before = search.Nodes;
+            var clock = Stopwatch.StartNew();
+            bool found = search.Run(MoveSearch.WeightUnit, budget, CancellationToken.None, plan, out int length, out int bound);
+            clock.Stop();
+            nodes += search.Nodes - before;
+            seconds += clock.Elapsed.TotalSeconds;
+            proven += found ? 1 : 0;
+            Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {clock.Elapsed.TotalMilliseconds,9:F0} ms");
+        }
+        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {seconds:F2} s");
+    }
+
     /// <summary>A level as the game makes one, from a seeded generator instead of the run's own.</summary>
     public static Level Generate(Random random, int tubes)
     {
@@ -105,10 +136,13 @@ internal static class SolverReport
     private static int StartBound(Colour[][] tubes)
     {
         var search = new MoveSearch();
-        var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
-        search.Load(codes, tubes.SelectMany(t => t).Distinct().Count());
+        var (codes, colours) = Encode(tubes);
+        search.Load(codes, colours);
         return search.Bound();
     }
+
+    private static (ushort[] Codes, int Colours) Encode(Colour[][] tubes) =>
+        (tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray(), tubes.SelectMany(t => t).Distinct().Count());
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
 }

@@ -34,9 +34,10 @@ internal sealed class ForcedParking
     /// <summary>
     /// The uncounted moves every plan makes on <paramref name="codes"/> with colour c homed in tube
     /// <paramref name="home"/>[c] for every c of <paramref name="colourMask"/>, beyond those the pairs and rings
-    /// of <paramref name="rings"/> took.
+    /// took, given by the balls of each edge they left (<paramref name="left"/>[a * Colours + b] for the balls of b
+    /// in the home of a).
     /// </summary>
-    public int Extra(ReadOnlySpan<ushort> codes, ReadOnlySpan<int> home, int colourMask, HomeRings rings)
+    public int Extra(ReadOnlySpan<ushort> codes, ReadOnlySpan<int> home, int colourMask, ReadOnlySpan<int> left)
     {
         int tubeCount = codes.Length;
         owner.AsSpan(0, tubeCount).Clear();
@@ -47,7 +48,7 @@ internal sealed class ForcedParking
         }
         for (int t = 0; t < tubeCount; t++)
         {
-            Clearing(codes[t], t, rings);
+            Clearing(codes[t], t, left);
         }
         int least = int.MaxValue;
         for (int t = 0; t < tubeCount && least > 0; t++)
@@ -84,7 +85,7 @@ internal sealed class ForcedParking
 
     // What moving the top balls of tube t adds, one to four of them: each one, less those on an edge of its home
     // that the pairs and rings have taken more balls of than they left over (those moves may be the rings' own).
-    private void Clearing(ushort code, int t, HomeRings rings)
+    private void Clearing(ushort code, int t, ReadOnlySpan<int> left)
     {
         int d = owner[t];
         int count = TubeCode.Count(code);
@@ -97,7 +98,7 @@ internal sealed class ForcedParking
         for (int k = 1; k <= count; k++)
         {
             int colour = TubeCode.Slot(code, count - k);
-            if (d == 0 || colour == d || ++above[colour] <= rings.Left(d, colour))
+            if (d == 0 || colour == d || ++above[colour] <= left[d * Colours + colour])
             {
                 sum++;
             }

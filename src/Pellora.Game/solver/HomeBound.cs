@@ -8,11 +8,13 @@ namespace Pellora.Game.Solver;
 /// after every ball of another colour has left that home. Call a ball of colour B lying in the home of A an edge
 /// A→B between colours: if every ball of a cycle of such edges moved once, each would move after the next, which
 /// cannot be. So of every cycle one ball moves twice, and cycles that share no ball each add a move. The bound is
-/// the least, over all choices of homes, of the home costs plus the cycles found (pairs A→B→A exactly, then rings
-/// of three and of four greedily, <see cref="HomeRings"/>). The choices are searched depth-first and cut as soon as
-/// they cost more than the caller can use, so a board the search will not enter costs little; with its effort spent,
-/// the choices still open count for their floor, which is never above their bound. Set up front: nothing is
-/// allocated.
+/// the least, over all choices of homes, of the home costs plus the most rings of two to four colours that share
+/// no ball (<see cref="RingPacking"/>, exact, so the bound depends on the board alone). The choices are searched
+/// depth-first and cut as soon as their floor passes what the caller can use: the costs and rings of the colours
+/// homed (pairs exactly, rings of three and four greedily, <see cref="HomeRings"/>), the cheapest home left to each
+/// other colour with the pairs it closes, and for colours whose cheapest is the same tube, what all but one lose.
+/// So a board the search will not enter costs little; with its effort spent, the choices still open count for their
+/// floor, which is never above their bound. Set up front: nothing is allocated.
 /// </summary>
 internal sealed class HomeBound
 {
@@ -30,10 +32,14 @@ internal sealed class HomeBound
     private readonly int[] extra = new int[Colours * Tubes];
     private readonly int[] home = new int[Colours];
     private readonly int[] reach = new int[Colours];
+    private readonly int[] claimBy = new int[Colours];
+    private readonly int[] regretOf = new int[Colours];
     private readonly ForcedParking parking = new();
     private readonly HomeRings rings;
+    private readonly RingPacking packing;
 
     private int tubeCount;
+    private int listSlack;
     private int unassigned;
     // The least a home left off the lists costs above its colour's cheapest.
     private int unlisted;
@@ -51,6 +57,7 @@ internal sealed class HomeBound
     public HomeBound()
     {
         rings = new HomeRings(balls, home);
+        packing = new RingPacking(balls, home);
     }
 
     /// <summary>
@@ -112,6 +119,7 @@ internal sealed class HomeBound
     // Lists each colour's homes worth trying; a colour already complete keeps its tube, for no ball leaves it.
     private void List(int colours, int slack)
     {
+        listSlack = slack;
         unassigned = 0;
         unlisted = int.MaxValue;
         for (int c = 1; c <= colours; c++)
@@ -158,15 +166,29 @@ internal sealed class HomeBound
             return Settle(costSum, pairSum);
         }
         int rest = 0;
+        int claimed = 0;
         for (int mask = unassigned; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
             int low = int.MaxValue;
+            int next = int.MaxValue;
+            int at = -1;
             for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
             {
-                if ((used & (1 << choices[row + k])) == 0)
+                int t = choices[row + k];
+                if ((used & (1 << t)) == 0)
                 {
-                    low = Math.Min(low, cost[row + choices[row + k]] + extra[row + k]);
+                    int value = cost[row + t] + extra[row + k];
+                    if (value < low)
+                    {
+                        next = low;
+                        low = value;
+                        at = t;
+                    }
+                    else if (value < next)
+                    {
+                        next = value;
+                    }
                 }
             }
             if (low == int.MaxValue)
@@ -175,11 +197,21 @@ internal sealed class HomeBound
             }
             reach[d] = low;
             rest += low;
+            // A home left off the list costs more than the slack allowed when the list was made.
+            int regret = Math.Min(next, least[d] == 0 ? limit + 1 : least[d] + listSlack + 1) - low;
+            claimBy[d] = at;
+            regretOf[d] = regret;
+            claimed |= 1 << d;
         }
         int floor = costSum + pairSum + rest;
         if (floor > limit)
         {
             return floor;
+        }
+        int conflict = Conflicts(claimed);
+        if (floor + conflict > limit)
+        {
+            return floor + conflict;
         }
         Tried++;
         if (--work < 0)
@@ -227,6 +259,35 @@ internal sealed class HomeBound
         return result == int.MaxValue ? limit + 1 : result;
     }
 
+    // Colours whose cheapest free home is the same tube: all but one of them pay at least the step to their next.
+    private int Conflicts(int colours)
+    {
+        int total = 0;
+        for (int mask = colours; mask != 0; mask &= mask - 1)
+        {
+            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            int t = claimBy[d];
+            if (regretOf[d] == 0 || t < 0)
+            {
+                continue;
+            }
+            int sum = regretOf[d];
+            int most = regretOf[d];
+            for (int rest = mask & (mask - 1); rest != 0; rest &= rest - 1)
+            {
+                int e = System.Numerics.BitOperations.TrailingZeroCount(rest);
+                if (claimBy[e] == t)
+                {
+                    sum += regretOf[e];
+                    most = Math.Max(most, regretOf[e]);
+                    claimBy[e] = -1;
+                }
+            }
+            total += sum - most;
+        }
+        return total;
+    }
+
     // The colour without a home that has the fewest homes left under the cut: it fails, or narrows, soonest.
     private int Tightest(int used, int floor)
     {
@@ -244,9 +305,11 @@ internal sealed class HomeBound
                     n++;
                 }
             }
-            if (n < fewest)
+            // Of as few, the one that loses most by missing its cheapest, then the one already dearest.
+            int score = (n * 64 - Math.Min(regretOf[d], 63)) * 16 - Math.Min(reach[d] - least[d], 15);
+            if (score < fewest)
             {
-                fewest = n;
+                fewest = score;
                 chosen = d;
             }
         }
@@ -285,11 +348,18 @@ internal sealed class HomeBound
         return false;
     }
 
-    // Every colour has a home: what the pairs and rings came to, and the moves to be made before any they count, is
-    // the bound of this choice.
+    // Every colour has a home: the rings its homes hold and the moves to be made before any the home costs count
+    // are the bound of this choice. The parking moves rest on the balls the rings leave, so they are counted with
+    // the rings of the way here and, where the exact packing finds more, with its own; the larger bound holds.
     private int Settle(int costSum, int pairSum)
     {
-        int value = costSum + pairSum + parking.Extra(codes.AsSpan(0, tubeCount), home, colourMask, rings);
+        var tubes = codes.AsSpan(0, tubeCount);
+        int value = costSum + pairSum + parking.Extra(tubes, home, colourMask, rings.Left);
+        int most = packing.Most(colourMask, pairSum);
+        if (most > pairSum)
+        {
+            value = Math.Max(value, costSum + most + parking.Extra(tubes, home, colourMask, packing.Left));
+        }
         passed = value <= limit;
         return value;
     }

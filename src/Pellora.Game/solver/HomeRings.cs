@@ -107,9 +107,9 @@ internal sealed class HomeRings
         return rings;
     }
 
-    /// <summary>The balls of <paramref name="b"/> in the home of <paramref name="a"/> that no pair or ring counted
-    /// took, once both colours are homed.</summary>
-    public int Left(int a, int b) => residual[a * Colours + b];
+    /// <summary>The balls of b in the home of a that no pair or ring counted took, at [a * Colours + b], once both
+    /// colours are homed.</summary>
+    public ReadOnlySpan<int> Left => residual;
 
     public void Reopen(int mark)
     {

@@ -24,10 +24,17 @@ public class HomeBoundTests
             int shortest = BreadthFirst.ShortestLength(board);
             var codes = Encode(board);
 
-            Assert.InRange(bound.Least(codes, tubes - 1), 0, shortest);
+            int least = bound.Least(codes, tubes - 1);
+            Assert.InRange(least, 0, shortest);
             for (int limit = 0; limit <= shortest + 1; limit++)
             {
-                Assert.True(bound.Evaluate(codes, tubes - 1, limit) <= Math.Max(limit, shortest), $"{Boards.Format(board)} at {limit}, shortest {shortest}");
+                int value = bound.Evaluate(codes, tubes - 1, limit);
+                Assert.True(value <= Math.Max(limit, shortest), $"{Boards.Format(board)} at {limit}, shortest {shortest}");
+                if (effort == int.MaxValue)
+                {
+                    // With every choice tried, a limit fails just when it is below the bound, and says no more.
+                    Assert.True(value > limit == limit < least && value <= Math.Max(limit, least), $"{Boards.Format(board)} at {limit}: {value}, bound {least}");
+                }
             }
         }
     }
@@ -106,6 +113,40 @@ public class HomeBoundTests
         for (int limit = 0; limit < expected; limit++)
         {
             Assert.InRange(bound.Evaluate(codes, 3, limit), limit + 1, expected);
+        }
+    }
+
+    [Theory]
+    // Edges "ab": a ball of b in the home of a; then the rings, and the balls they leave on the edges.
+    [InlineData("12 21", 1, 0)]
+    [InlineData("12 12 21", 1, 1)]
+    [InlineData("12 23 34 41", 1, 0)]
+    // Longer rings are not counted.
+    [InlineData("12 23 34 45 51", 0, 5)]
+    // The pair 1, 2 takes the two balls that a ring of three and one of four each need one of: without the pair, two.
+    [InlineData("12 21 23 31 14 45 52", 2, 0)]
+    // Two rings of three through one ball: only one of them counts.
+    [InlineData("12 23 31 24 41", 1, 2)]
+    public void The_homes_hold_the_most_rings_that_share_no_ball(string edges, int expected, int left)
+    {
+        const int colours = TubeCode.MaxColour + 1;
+        var balls = new int[MoveSearch.MaxTubes * colours];
+        var home = Enumerable.Range(0, colours).ToArray();
+        int mask = 0;
+        foreach (string edge in edges.Split(' '))
+        {
+            int a = edge[0] - '0', b = edge[1] - '0';
+            balls[home[a] * colours + b]++;
+            mask |= (1 << a) | (1 << b);
+        }
+        var packing = new RingPacking(balls, home);
+
+        Assert.Equal(expected, packing.Most(mask, 0));
+        if (expected > 0)
+        {
+            var rest = packing.Left.ToArray();
+            Assert.Equal(left, rest.Sum());
+            Assert.All(Enumerable.Range(0, rest.Length), i => Assert.InRange(rest[i], 0, balls[home[i / colours] * colours + i % colours]));
         }
     }
 

@@ -1,0 +1,169 @@
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// Once every colour has its home, for <see cref="HomeBound"/>: the most rings of two, three and four homes that
+/// wait on each other and share no ball, found exactly. The rings counted on the way, pairs first and then greedily,
+/// can miss some: a pair may hold the two balls that two rings of three each needed one of. Exact, the count depends
+/// on the homes alone, not on the order they were chosen in, and it is never below a packing found another way.
+/// Each ring adds a move, as in <see cref="HomeBound"/>; taking edges away never makes more rings.
+/// </summary>
+internal sealed class RingPacking
+{
+    private const int Colours = TubeCode.MaxColour + 1;
+    // A few hundred steps as a rule; the cap only keeps a freak board from costing milliseconds.
+    private const int PackingSteps = 1 << 15;
+
+    // Balls of colour c in tube t at [t * Colours + c], and the tube each colour has: the bound's own arrays.
+    private readonly int[] balls;
+    private readonly int[] home;
+    // edges[a * Colours + b]: the balls of b in the home of a still open to a ring; taken, those rings took; left,
+    // what the best packing found left of each edge.
+    private readonly int[] edges = new int[Colours * Colours];
+    private readonly int[] taken = new int[Colours * Colours];
+    private readonly int[] left = new int[Colours * Colours];
+    private int most;
+    private int steps;
+    private int colourMask;
+
+    public RingPacking(int[] balls, int[] home)
+    {
+        this.balls = balls;
+        this.home = home;
+    }
+
+    /// <summary>The most rings the homes of <paramref name="colours"/> hold, at least <paramref name="atLeast"/>
+    /// (a packing already known). When it finds more, <see cref="Left"/> tells what its rings leave.</summary>
+    public int Most(int colours, int atLeast)
+    {
+        colourMask = colours;
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = colours; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                edges[a * Colours + b] = a == b ? 0 : balls[home[a] * Colours + b];
+                taken[a * Colours + b] = 0;
+            }
+        }
+        most = atLeast;
+        steps = PackingSteps;
+        Pack(0);
+        return most;
+    }
+
+    /// <summary>The balls of b in the home of a, at [a * Colours + b], that the most rings found left over.</summary>
+    public ReadOnlySpan<int> Left => left;
+
+    // Depth-first over the first edge left: either some ring through it is taken, or no ring uses it at all.
+    private void Pack(int found)
+    {
+        if (--steps < 0 || found + Ceiling() <= most)
+        {
+            return;
+        }
+        int a = -1, b = -1;
+        for (int ma = colourMask; ma != 0 && a < 0; ma &= ma - 1)
+        {
+            int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = colourMask; mb != 0; mb &= mb - 1)
+            {
+                int y = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (edges[x * Colours + y] > 0)
+                {
+                    a = x;
+                    b = y;
+                    break;
+                }
+            }
+        }
+        if (a < 0)
+        {
+            if (found > most)
+            {
+                most = found;
+                for (int ma = colourMask; ma != 0; ma &= ma - 1)
+                {
+                    int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
+                    for (int mb = colourMask; mb != 0; mb &= mb - 1)
+                    {
+                        int y = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                        left[x * Colours + y] = x == y ? 0 : balls[home[x] * Colours + y] - taken[x * Colours + y];
+                    }
+                }
+            }
+            return;
+        }
+        int ab = a * Colours + b;
+        Take(ab, 1);
+        if (edges[b * Colours + a] > 0)
+        {
+            Ring(b * Colours + a, found);
+        }
+        int others = colourMask & ~(1 << a) & ~(1 << b);
+        for (int mx = others; mx != 0; mx &= mx - 1)
+        {
+            int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
+            int bx = b * Colours + x;
+            if (edges[bx] == 0)
+            {
+                continue;
+            }
+            Take(bx, 1);
+            if (edges[x * Colours + a] > 0)
+            {
+                Ring(x * Colours + a, found);
+            }
+            for (int my = others & ~(1 << x); my != 0; my &= my - 1)
+            {
+                int y = System.Numerics.BitOperations.TrailingZeroCount(my);
+                if (edges[x * Colours + y] > 0 && edges[y * Colours + a] > 0)
+                {
+                    Take(x * Colours + y, 1);
+                    Ring(y * Colours + a, found);
+                    Take(x * Colours + y, -1);
+                }
+            }
+            Take(bx, -1);
+        }
+        Take(ab, -1);
+        // No ring through a to b: all of that edge goes.
+        int all = edges[ab];
+        edges[ab] = 0;
+        Pack(found);
+        edges[ab] = all;
+    }
+
+    // The ring closes with one ball of the edge at 'last': on with one ring more.
+    private void Ring(int last, int found)
+    {
+        Take(last, 1);
+        Pack(found + 1);
+        Take(last, -1);
+    }
+
+    private void Take(int edge, int balls)
+    {
+        edges[edge] -= balls;
+        taken[edge] += balls;
+    }
+
+    // Each ring passes through at least two colours, entering and leaving each once.
+    private int Ceiling()
+    {
+        int sum = 0;
+        for (int ma = colourMask; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int into = 0, outOf = 0;
+            for (int mb = colourMask; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                outOf += edges[a * Colours + b];
+                into += edges[b * Colours + a];
+            }
+            sum += Math.Min(into, outOf);
+        }
+        return sum / 2;
+    }
+}
