@@ -89,8 +89,8 @@ internal static class SolverReport
 
     /// <summary>
     /// The proof search alone on generated levels, with no clock: how many boards it visits to prove each level
-    /// (or the bound it reaches when the node budget runs out), and the time it takes. Unlike the time, the boards
-    /// do not depend on how busy the machine is.
+    /// (or the bound it reaches when the node budget runs out), of them the boards whose full bound it worked out,
+    /// and the time it takes. Unlike the time, the boards do not depend on how busy the machine is.
     /// </summary>
     public static void Proofs(int levels, int seed, int size, long budget)
     {
@@ -99,6 +99,7 @@ internal static class SolverReport
         var plan = new int[MoveSearch.MaxDepth];
         var random = new Random(seed + size);
         long nodes = 0;
+        long boards = 0;
         double seconds = 0;
         int proven = 0;
         for (int i = 0; i < levels; i++)
@@ -107,15 +108,17 @@ internal static class SolverReport
             var (codes, colours) = Encode(tubes);
             search.Load(codes, colours);
             long before = search.Nodes;
+            long boardsBefore = search.Boards;
             var clock = Stopwatch.StartNew();
             bool found = search.Run(MoveSearch.WeightUnit, budget, CancellationToken.None, plan, out int length, out int bound);
             clock.Stop();
             nodes += search.Nodes - before;
+            boards += search.Boards - boardsBefore;
             seconds += clock.Elapsed.TotalSeconds;
             proven += found ? 1 : 0;
-            Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {clock.Elapsed.TotalMilliseconds,9:F0} ms");
+            Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {search.Boards - boardsBefore,12:N0} boards {clock.Elapsed.TotalMilliseconds,9:F0} ms");
         }
-        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {seconds:F2} s");
+        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {seconds:F2} s");
     }
 
     /// <summary>A level as the game makes one, from a seeded generator instead of the run's own.</summary>

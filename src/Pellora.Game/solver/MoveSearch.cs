@@ -57,12 +57,16 @@ internal sealed class MoveSearch
     private int weight = WeightUnit;
     private int ceiling = MaxDepth;
     private long nodes;
+    private long boards;
     private long nodeLimit;
     private CancellationToken cancel;
 
 
     /// <summary>Nodes visited since the search was made.</summary>
     public long Nodes => nodes;
+
+    /// <summary>Boards whose full bound was worked out since the search was made: the search's main cost.</summary>
+    public long Boards => boards;
 
     /// <summary>Lets the table of learnt bounds go until the next run.</summary>
     public void ReleaseTable() => table.Release();
@@ -183,6 +187,7 @@ internal sealed class MoveSearch
             return Aborted;
         }
         int limit = (threshold - WeightUnit * g) / weight;
+        boards++;
         int full = fullBound.Evaluate(tubes.AsSpan(0, tubeCount), colourCount, Math.Min(limit, ceiling - 1 - g));
         // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
         nodes += fullBound.Tried / BoundChoicesPerNode;
