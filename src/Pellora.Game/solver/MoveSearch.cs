@@ -4,18 +4,9 @@ namespace Pellora.Game.Solver;
 /// Iterative-deepening A* over ball moves. The bound: every colour needs a home tube, and the cheapest home of each
 /// colour (<see cref="TubeCode.HomeCost"/>) summed over the colours never exceeds the moves left; one move changes
 /// it by at most one. Boards that pass it get the full bound of <see cref="HomeBound"/> (homes chosen together,
-/// and the rings of homes that wait on each other). A board is keyed by the sum of its tubes' mixed codes, so the order of the tubes does not
-/// matter and equal tubes merge. Never moved, as no shortest plan does it:
-/// <list type="bullet">
-/// <item>A ball laid on tube b by a move from a, on to a tube c that no move has touched since (c may be a): the
-/// ball could have gone from a to c at once, one move fewer, and every move between leaves b and c alone.</item>
-/// <item>Such a ball on at all when no move has touched a since: it could have waited on a and gone to c now,
-/// one move fewer, and every move between leaves a and b alone.</item>
-/// <item>A lone ball into an empty tube: the same board again, with two tubes swapped.</item>
-/// <item>Of equal tubes, any but the first gives or takes: swapping the two in the rest of a plan keeps it as
-/// short, so one shortest plan uses the first.</item>
-/// </list>
-/// Everything is set up front: a search allocates nothing once it runs.
+/// and the rings of homes that wait on each other). A board is keyed by the sum of its tubes' mixed codes, so the
+/// order of the tubes does not matter and equal tubes merge. The moves tried, and those never made, are in
+/// <see cref="MoveList"/>. Everything is set up front: a search allocates nothing once it runs.
 /// </summary>
 internal sealed class MoveSearch
 {
@@ -27,7 +18,6 @@ internal sealed class MoveSearch
 
     private const int Found = -1;
     private const int Aborted = -2;
-    private const int MovesPerBoard = MaxTubes * MaxTubes;
     private const ulong KeySalt = 0x2545F4914F6CDD1DUL;
     // A board costs microseconds with its full bound: a few hundred at most between looks at the clock.
     private const int CancelCheckNodes = 256;
@@ -35,21 +25,18 @@ internal sealed class MoveSearch
     private const int ProofEffort = int.MaxValue;
     private const int QuickEffort = 2;
     private const int BoundChoicesPerNode = 16;
-    private const int NotLaid = -2;
+    private const int NotLaid = MoveList.NotLaid;
 
     private readonly ushort[] tubes = new ushort[MaxTubes];
-    private readonly int[] moveBuffer = new int[MaxDepth * MovesPerBoard];
-    private readonly int[] orderBuffer = new int[MaxDepth * MovesPerBoard];
     private readonly int[] pathMoves = new int[MaxDepth];
-    // Per tube: the depth of the last move that touched it (-1: none yet), of the move that laid its top ball
-    // (NotLaid when the last move there took a ball away, or none has touched it yet), and where that ball came from.
+    // Per tube: the depth of the last move that touched it, of the move that laid its top ball, where that ball
+    // came from (see MoveList.Fill).
     private readonly int[] touched = new int[MaxTubes];
     private readonly int[] arrived = new int[MaxTubes];
     private readonly int[] laidFrom = new int[MaxTubes];
-    private readonly int[] equalBefore = new int[MaxTubes];
     private readonly BoundTable table = new();
     private readonly HomeBound fullBound = new();
-    private readonly CheapHomes homes = new();
+    private readonly MoveList moves = new();
 
     private int tubeCount;
     private int colourCount;
@@ -202,14 +189,12 @@ internal sealed class MoveSearch
             return int.MaxValue;
         }
 
-        int moveCount = Generate(g, h);
-        int baseIndex = g * MovesPerBoard;
+        int moveCount = moves.Fill(g, h, tubes.AsSpan(0, tubeCount), colourCount, touched, arrived, laidFrom);
         int next = int.MaxValue;
         for (int i = 0; i < moveCount; i++)
         {
-            int entry = orderBuffer[baseIndex + i];
-            int move = moveBuffer[baseIndex + (entry & 0x7F)];
-            int childH = entry >> 9;
+            int move = moves.Move(g, i);
+            int childH = moves.ChildBound(g, i);
             int childF = WeightUnit * (g + 1) + weight * childH;
             // The moves come cheapest first: this one and all after it overshoot even before their rings.
             if (g + 1 + childH >= ceiling)
@@ -264,83 +249,6 @@ internal sealed class MoveSearch
         }
         return next;
     }
-
-    /// <summary>Fills the move list of depth <paramref name="g"/>, each with its child's bound, cheapest first.</summary>
-    private int Generate(int g, int h)
-    {
-        int baseIndex = g * MovesPerBoard;
-        int count = 0;
-        homes.Prepare(tubes.AsSpan(0, tubeCount), colourCount);
-        CountEqualBefore();
-        for (int from = 0; from < tubeCount; from++)
-        {
-            ushort source = tubes[from];
-            if (!TubeCode.CanGive(source) || equalBefore[from] > 0)
-            {
-                continue;
-            }
-            int colour = TubeCode.Top(source);
-            bool lone = TubeCode.Count(source) == 1;
-            int laid = arrived[from];
-            if (laid != NotLaid && touched[laidFrom[from]] == laid)
-            {
-                // The top ball came from a tube untouched since: it could have stayed there until now.
-                continue;
-            }
-            for (int to = 0; to < tubeCount; to++)
-            {
-                ushort target = tubes[to];
-                // The giving tube is the first of its kind: when the target is of that kind too, it comes later.
-                if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || touched[to] <= laid
-                    || equalBefore[to] > (target == source ? 1 : 0))
-                {
-                    continue;
-                }
-                int childH = ChildBound(h, colour, from, TubeCode.Pop(source), to, TubeCode.Push(target, colour));
-                moveBuffer[baseIndex + count] = (from << 4) | to;
-                // Of moves as cheap, a ball onto its own colour first, then into an empty tube: the plans met
-                // first in the last round are found sooner.
-                int tie = target == 0 ? 1 : TubeCode.Top(target) == colour ? 0 : 2;
-                orderBuffer[baseIndex + count] = (childH << 9) | (tie << 7) | count;
-                count++;
-            }
-        }
-        // Insertion sort on (bound, kind of target, generation order): the few moves of a board need nothing faster.
-        var order = orderBuffer.AsSpan(baseIndex, count);
-        for (int i = 1; i < order.Length; i++)
-        {
-            int value = order[i];
-            int j = i - 1;
-            while (j >= 0 && order[j] > value)
-            {
-                order[j + 1] = order[j];
-                j--;
-            }
-            order[j + 1] = value;
-        }
-        return count;
-    }
-
-    // For each tube, how many tubes before it hold just what it holds.
-    private void CountEqualBefore()
-    {
-        for (int t = 0; t < tubeCount; t++)
-        {
-            int equal = 0;
-            for (int u = 0; u < t; u++)
-            {
-                if (tubes[u] == tubes[t])
-                {
-                    equal++;
-                }
-            }
-            equalBefore[t] = equal;
-        }
-    }
-
-    // Only the moved ball's colour changes its cheapest home, and only through the two tubes of the move.
-    private int ChildBound(int h, int colour, int from, ushort newFrom, int to, ushort newTo)
-        => h - homes.Cheapest(colour) + homes.CheapestAfter(colour, from, newFrom, to, newTo);
 
     private int CheapestHome(int colour)
     {
