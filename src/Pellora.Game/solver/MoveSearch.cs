@@ -25,6 +25,10 @@ internal sealed class MoveSearch
     private const int ProofEffort = int.MaxValue;
     private const int QuickEffort = 2;
     private const int BoundChoicesPerNode = 16;
+    // The quicker search tried ahead of a round: the refining weight that finds shortest plans most often for
+    // little, with a table a small budget fills.
+    private const int AheadWeight = 12;
+    private const int AheadTableBits = 16;
     private const int NotLaid = MoveList.NotLaid;
 
     private readonly ushort[] tubes = new ushort[MaxTubes];
@@ -37,6 +41,8 @@ internal sealed class MoveSearch
     private readonly BoundTable table = new();
     private readonly HomeBound fullBound = new();
     private readonly MoveList moves = new();
+    private readonly int tableBits;
+    private readonly MoveSearch? ahead;
 
     private int tubeCount;
     private int colourCount;
@@ -49,6 +55,28 @@ internal sealed class MoveSearch
     private CancellationToken cancel;
 
 
+    /// <param name="maxTableBits">At most 2^maxTableBits slots of learnt bounds, whatever the board.</param>
+    public MoveSearch(int maxTableBits = 21)
+    {
+        tableBits = maxTableBits;
+        ahead = maxTableBits > AheadTableBits ? new MoveSearch(AheadTableBits) : null;
+    }
+
+    /// <summary>
+    /// Before each round of a proof that has spent at least <see cref="AheadFrom"/> nodes, a quicker search looks
+    /// for a plan of the round's length with this part of what was spent (see <see cref="Run"/>).
+    /// </summary>
+    public int AheadShare { get; set; } = 16;
+
+    /// <summary>Nodes a proof spends before it looks ahead of its rounds: cheaper proofs run alone.</summary>
+    public long AheadFrom { get; set; } = 4096;
+
+    /// <summary>The fewest nodes a quicker search ahead of a round is given.</summary>
+    public long AheadLeast { get; set; } = 256;
+
+    /// <summary>Proofs a quicker search ahead of their last round closed, since the search was made.</summary>
+    public int PlansAhead { get; private set; }
+
     /// <summary>Nodes visited since the search was made.</summary>
     public long Nodes => nodes;
 
@@ -56,7 +84,11 @@ internal sealed class MoveSearch
     public long Boards => boards;
 
     /// <summary>Lets the table of learnt bounds go until the next run.</summary>
-    public void ReleaseTable() => table.Release();
+    public void ReleaseTable()
+    {
+        table.Release();
+        ahead?.ReleaseTable();
+    }
 
     public void Load(ReadOnlySpan<ushort> board, int colours)
     {
@@ -93,7 +125,9 @@ internal sealed class MoveSearch
 
     /// <summary>
     /// Deepens from the bound until a plan is found or <paramref name="limit"/> nodes are spent. With weight
-    /// <see cref="WeightUnit"/> the plan found is a shortest one; a greater weight trusts the bound more and finds
+    /// <see cref="WeightUnit"/> the plan found is a shortest one: each round searches every plan as long as its
+    /// threshold, and ahead of each a quicker search may find one of just that length in a part of what was spent
+    /// (the round that finds a plan is often the largest). A greater weight trusts the bound more and finds
     /// some plan sooner. <paramref name="lowerBound"/> ends as the length no plan can be shorter than (with weight
     /// <see cref="WeightUnit"/>). A heavier search looks only for plans shorter than <paramref name="shorterThan"/>.
     /// </summary>
@@ -104,7 +138,7 @@ internal sealed class MoveSearch
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
-        table.Clear(tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : 15);
+        table.Clear(Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : 15));
         touched.AsSpan().Fill(-1);
         arrived.AsSpan().Fill(NotLaid);
         int h = CheapBound();
@@ -112,8 +146,20 @@ internal sealed class MoveSearch
         int threshold = weight * lowerBound;
         length = 0;
         bool exact = weight == WeightUnit;
+        long start = nodes;
+        if (exact)
+        {
+            // Made before the search starts, so that looking ahead allocates nothing.
+            ahead?.table.Clear(AheadTableBits);
+        }
         while (threshold <= (WeightUnit + weight) * MaxDepth)
         {
+            if (exact && FoundAhead(threshold / WeightUnit, nodes - start, plan, out length))
+            {
+                lowerBound = length;
+                PlansAhead++;
+                return true;
+            }
             int result = Search(0, threshold, h);
             if (result == Found)
             {
@@ -136,6 +182,26 @@ internal sealed class MoveSearch
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A quicker search for a plan of at most <paramref name="moves"/>, the threshold of the round about to start.
+    /// The rounds before it searched every plan shorter (the first starts at the bound, which no plan is shorter
+    /// than), so any plan it finds is a shortest one; when it finds none, the round runs as it would have.
+    /// </summary>
+    private bool FoundAhead(int moves, long spent, Span<int> plan, out int length)
+    {
+        length = 0;
+        long budget = Math.Min(Math.Max(spent / AheadShare, AheadLeast), nodeLimit - nodes);
+        if (ahead == null || spent < AheadFrom || budget <= 0)
+        {
+            return false;
+        }
+        ahead.Load(tubes.AsSpan(0, tubeCount), colourCount);
+        long before = ahead.Nodes;
+        bool found = ahead.Run(AheadWeight, budget, cancel, plan, out length, out _, moves + 1);
+        nodes += ahead.Nodes - before;
+        return found;
     }
 
     public static int MoveFrom(int move) => move >> 4;
