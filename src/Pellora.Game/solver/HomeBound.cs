@@ -32,6 +32,12 @@ internal sealed class HomeBound
     private readonly int[] extra = new int[Colours * Tubes];
     private readonly int[] home = new int[Colours];
     private readonly int[] reach = new int[Colours];
+    // Per tube, the colours in it and the tubes before it alike in every ball; per colour, the tubes holding it.
+    private readonly int[] coloursIn = new int[Tubes];
+    private readonly int[] twinsBefore = new int[Tubes];
+    private readonly int[] tubesWith = new int[Colours];
+    // listed[c * Tubes + t]: where tube t is on the list of colour c, or -1.
+    private readonly int[] listed = new int[Colours * Tubes];
     private readonly int[] claimBy = new int[Colours];
     private readonly int[] regretOf = new int[Colours];
     private readonly ForcedParking parking = new();
@@ -87,13 +93,25 @@ internal sealed class HomeBound
             return sum;
         }
         Array.Clear(balls, 0, tubeCount * Colours);
+        Array.Clear(tubesWith);
         for (int t = 0; t < tubeCount; t++)
         {
             ushort code = codes[t];
+            int present = 0;
             for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
             {
-                balls[t * Colours + TubeCode.Slot(code, i)]++;
+                int c = TubeCode.Slot(code, i);
+                balls[t * Colours + c]++;
+                present |= 1 << c;
+                tubesWith[c] |= 1 << t;
             }
+            coloursIn[t] = present;
+            int twins = 0;
+            for (int s = 0; s < t; s++)
+            {
+                twins |= codes[s] == code ? 1 << s : 0;
+            }
+            twinsBefore[t] = twins;
         }
         limit = boundLimit;
         work = Effort;
@@ -126,6 +144,7 @@ internal sealed class HomeBound
         {
             int n = 0;
             int row = c * Tubes;
+            listed.AsSpan(row, tubeCount).Fill(-1);
             for (int t = 0; t < tubeCount; t++)
             {
                 int value = cost[row + t];
@@ -149,6 +168,10 @@ internal sealed class HomeBound
                 extra[row + j] = 0;
             }
             choiceCount[c] = n;
+            for (int k = 0; k < n; k++)
+            {
+                listed[row + choices[row + k]] = k;
+            }
             unassigned |= 1 << c;
         }
         colourMask = unassigned;
@@ -173,7 +196,8 @@ internal sealed class HomeBound
             int low = int.MaxValue;
             int next = int.MaxValue;
             int at = -1;
-            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
+            // The list runs cheapest first and pairs only add: past the second best so far, nothing beats it.
+            for (int k = 0, row = d * Tubes; k < choiceCount[d] && cost[row + choices[row + k]] < next; k++)
             {
                 int t = choices[row + k];
                 if ((used & (1 << t)) == 0)
@@ -227,7 +251,7 @@ internal sealed class HomeBound
         for (int k = 0; k < choiceCount[c]; k++)
         {
             int t = choices[rowC + k];
-            if ((used & (1 << t)) != 0 || HasEarlierTwin(t, used))
+            if ((used & (1 << t)) != 0 || (twinsBefore[t] & ~used) != 0)
             {
                 continue;
             }
@@ -298,7 +322,7 @@ internal sealed class HomeBound
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
             int room = limit - floor + reach[d];
             int n = 0;
-            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
+            for (int k = 0, row = d * Tubes; k < choiceCount[d] && cost[row + choices[row + k]] <= room; k++)
             {
                 if ((used & (1 << choices[row + k])) == 0 && cost[row + choices[row + k]] + extra[row + k] <= room)
                 {
@@ -317,35 +341,25 @@ internal sealed class HomeBound
     }
 
     // Colour c homed in tube t: a colour d with balls there now closes a pair with c from every home of d that holds
-    // balls of c, one for each ball the fewer side has.
+    // balls of c, one for each ball the fewer side has. Tubes alike in every ball are interchangeable homes: only
+    // the first one free is tried.
     private void Spread(int c, int t, int sign)
     {
-        for (int mask = unassigned; mask != 0; mask &= mask - 1)
+        for (int mask = coloursIn[t] & unassigned; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
             int waiting = balls[t * Colours + d];
-            if (waiting == 0)
+            int row = d * Tubes;
+            for (int holding = tubesWith[c]; holding != 0; holding &= holding - 1)
             {
-                continue;
-            }
-            for (int k = 0, row = d * Tubes; k < choiceCount[d]; k++)
-            {
-                extra[row + k] += sign * Math.Min(waiting, balls[choices[row + k] * Colours + c]);
-            }
-        }
-    }
-
-    // Tubes alike in every ball are interchangeable homes: only the first one free is tried.
-    private bool HasEarlierTwin(int t, int used)
-    {
-        for (int s = 0; s < t; s++)
-        {
-            if (codes[s] == codes[t] && (used & (1 << s)) == 0)
-            {
-                return true;
+                int u = System.Numerics.BitOperations.TrailingZeroCount(holding);
+                int k = listed[row + u];
+                if (k >= 0)
+                {
+                    extra[row + k] += sign * Math.Min(waiting, balls[u * Colours + c]);
+                }
             }
         }
-        return false;
     }
 
     // Every colour has a home: the rings its homes hold and the moves to be made before any the home costs count

@@ -43,21 +43,27 @@ internal sealed class HomeRings
     /// </summary>
     public int Close(int c, int homed)
     {
+        // A ring through c leaves it for a colour whose balls lie in its home and comes back from one that holds c.
+        int outOf = 0, into = 0;
         for (int mask = homed; mask != 0; mask &= mask - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            residual[c * Colours + a] = Waiting(c, a);
-            residual[a * Colours + c] = Waiting(a, c);
+            int leaving = Waiting(c, a);
+            int coming = Waiting(a, c);
+            residual[c * Colours + a] = leaving;
+            residual[a * Colours + c] = coming;
+            outOf |= leaving > 0 ? 1 << a : 0;
+            into |= coming > 0 ? 1 << a : 0;
+        }
+        if (outOf == 0 || into == 0)
+        {
+            return 0;
         }
         int rings = 0;
-        for (int ma = homed; ma != 0; ma &= ma - 1)
+        for (int ma = outOf; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            if (residual[c * Colours + a] == 0)
-            {
-                continue;
-            }
-            for (int mb = homed & ~(1 << a); mb != 0; mb &= mb - 1)
+            for (int mb = into & ~(1 << a); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
                 while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + c] > 0)
@@ -70,14 +76,14 @@ internal sealed class HomeRings
                 }
             }
         }
-        return rings + Fours(c, homed);
+        return rings + Fours(c, homed, outOf, into);
     }
 
     // Rings of four through c and three colours homed before it, on the edges the pairs and threes left.
-    private int Fours(int c, int homed)
+    private int Fours(int c, int homed, int outOf, int into)
     {
         int rings = 0;
-        for (int ma = homed; ma != 0; ma &= ma - 1)
+        for (int ma = outOf; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
             for (int mb = homed & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
@@ -87,7 +93,7 @@ internal sealed class HomeRings
                 {
                     continue;
                 }
-                for (int md = homed & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
+                for (int md = into & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
                 {
                     int d = System.Numerics.BitOperations.TrailingZeroCount(md);
                     while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0
