@@ -88,7 +88,7 @@ internal static class BoundStudy
                 {
                     ringCount += rings.Close(a, ((1 << a) - 1) & ~1);
                 }
-                int extra = parking.Extra(codes, home, mask, rings.Left);
+                int extra = parking.Extra(codes, home, mask, rings.Left, 100);
                 if (cost + pairs + ringCount + extra <= upTo)
                 {
                     Console.WriteLine($"  homes {string.Join(' ', Enumerable.Range(1, colours).Select(a => $"{a}:t{home[a]}"))}  cost {cost} pairs {pairs} rings {ringCount} parking {extra} = {cost + pairs + ringCount + extra}");

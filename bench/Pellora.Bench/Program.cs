@@ -6,7 +6,8 @@ using Pellora.Bench;
 // the clips as WAV files in FOLDER). "desktop [N]": the real game in a window (needs a display): start-up over N
 // starts, CPU drawing and at rest, memory on the 10-tube board. "draw [N]": N frame times of the 10-tube board
 // while a ball is dragged, uncapped, with and without MSAA (needs a display). "solver [levels] [seed] [tubes]":
-// the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan.
+// the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan;
+// "bound-check", "bound-trace", "bound-homes": the bound on every board near solved, along a plan, per choice of homes.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -61,6 +62,12 @@ if (args.Length > 0 && args[0] == "bound-trace")
 {
     // "bound-trace <board>": a shortest plan of the board ("12|21|..."), with the bound of every board on the way.
     BoundStudy.Trace(args[1]);
+    return;
+}
+if (args.Length > 0 && args[0] == "bound-check")
+{
+    // "bound-check <tubes> <moves>": the bound on every board within that many moves of solved.
+    BoundCheck.Run(int.Parse(args[1]), int.Parse(args[2]));
     return;
 }
 if (args.Length > 0 && args[0] == "bound-homes")

@@ -368,11 +368,11 @@ internal sealed class HomeBound
     private int Settle(int costSum, int pairSum)
     {
         var tubes = codes.AsSpan(0, tubeCount);
-        int value = costSum + pairSum + parking.Extra(tubes, home, colourMask, rings.Left);
+        int value = costSum + pairSum + parking.Extra(tubes, home, colourMask, rings.Left, limit + 1 - costSum - pairSum);
         int most = packing.Most(colourMask, pairSum);
         if (most > pairSum)
         {
-            value = Math.Max(value, costSum + most + parking.Extra(tubes, home, colourMask, packing.Left));
+            value = Math.Max(value, costSum + most + parking.Extra(tubes, home, colourMask, packing.Left, limit + 1 - costSum - most));
         }
         passed = value <= limit;
         return value;

@@ -98,6 +98,23 @@ public class HomeBoundTests
     }
 
     [Theory]
+    // Dealt boards where, whichever homes are chosen, the balls of some colour lie too deep for the free places
+    // the board has: the bound reaches the plan the solver finds. (Too big for the breadth-first search; the
+    // boards near the end of such games are held to it in the benchmark's check.)
+    [InlineData("1421||2223|1443|3413", 14)]
+    [InlineData("2442|1423||1243|1133", 17)]
+    public void On_dealt_boards_with_nowhere_to_wait_the_bound_reaches_the_plan(string board, int expected)
+    {
+        var tubes = Boards.Parse(board);
+
+        var plan = new MoveSolver().Solve(tubes);
+
+        Assert.Equal(expected, new HomeBound().Least(Encode(tubes), 4));
+        Assert.Equal(expected, plan.Moves.Count);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+    }
+
+    [Theory]
     // The cheapest homes close a pair of three; the empty tube as a home costs one more and closes none. A limit
     // too low for the empty tube must not hide it.
     [InlineData("1111||3222|2333", 7)]
