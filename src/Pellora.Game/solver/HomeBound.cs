@@ -232,6 +232,10 @@ internal sealed class HomeBound
         {
             return floor;
         }
+        if (floor == limit && Ringed(used))
+        {
+            return floor + 1;
+        }
         int conflict = Conflicts(claimed);
         if (floor + conflict > limit)
         {
@@ -281,6 +285,69 @@ internal sealed class HomeBound
         }
         unassigned |= 1 << c;
         return result == int.MaxValue ? limit + 1 : result;
+    }
+
+    // No room left: a colour without a home whose every cheapest free home closes a ring of three with two colours
+    // homed (on balls no pair or ring counted has taken) needs one move more than its floor gave it.
+    private bool Ringed(int used)
+    {
+        int homed = colourMask & ~unassigned;
+        var left = rings.Left;
+        for (int mask = unassigned; mask != 0; mask &= mask - 1)
+        {
+            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            int row = d * Tubes;
+            // The colours homed in a tube that holds d: the ring comes back to d from one of them.
+            int back = 0;
+            for (int m = homed; m != 0; m &= m - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(m);
+                back |= balls[home[b] * Colours + d] > 0 ? 1 << b : 0;
+            }
+            if (back == 0)
+            {
+                continue;
+            }
+            bool every = true;
+            for (int k = 0; k < choiceCount[d] && every && cost[row + choices[row + k]] <= reach[d]; k++)
+            {
+                int t = choices[row + k];
+                if ((used & (1 << t)) != 0 || cost[row + t] + extra[row + k] != reach[d])
+                {
+                    continue;
+                }
+                every = ClosesRing(d, t, homed, back, left);
+            }
+            if (every)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Whether d homed in t closes a ring d→a→b→d: balls of a in t and of d in the home of b beyond their pairs, and
+    // a ball of b in the home of a that the pairs and rings so far left.
+    private bool ClosesRing(int d, int t, int homed, int back, ReadOnlySpan<int> left)
+    {
+        for (int ma = coloursIn[t] & homed; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int da = balls[t * Colours + a];
+            if (da <= balls[home[a] * Colours + d])
+            {
+                continue;
+            }
+            for (int mb = back & ~(1 << a); mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (left[a * Colours + b] > 0 && balls[home[b] * Colours + d] > balls[t * Colours + b])
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     // Colours whose cheapest free home is the same tube: all but one of them pay at least the step to their next.
