@@ -287,8 +287,10 @@ internal sealed class HomeBound
         return result == int.MaxValue ? limit + 1 : result;
     }
 
-    // No room left: a colour without a home whose every cheapest free home closes a ring of three with two colours
-    // homed (on balls no pair or ring counted has taken) needs one move more than its floor gave it.
+    // No room left: a colour without a home whose every cheapest free home closes a ring of three or four with colours
+    // homed (on balls no pair or ring counted has taken) needs one move more than its floor gave it. The ring uses
+    // only balls of that colour's own edges and edges between colours homed that nothing counted, so it adds to
+    // the pairs and rings already in the floor.
     private bool Ringed(int used)
     {
         int homed = colourMask & ~unassigned;
@@ -327,7 +329,7 @@ internal sealed class HomeBound
     }
 
     // Whether d homed in t closes a ring d→a→b→d: balls of a in t and of d in the home of b beyond their pairs, and
-    // a ball of b in the home of a that the pairs and rings so far left.
+    // a ball of b in the home of a (or of x there and of b in the home of x) that the pairs and rings so far left.
     private bool ClosesRing(int d, int t, int homed, int back, ReadOnlySpan<int> left)
     {
         for (int ma = coloursIn[t] & homed; ma != 0; ma &= ma - 1)
@@ -341,9 +343,22 @@ internal sealed class HomeBound
             for (int mb = back & ~(1 << a); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                if (left[a * Colours + b] > 0 && balls[home[b] * Colours + d] > balls[t * Colours + b])
+                if (balls[home[b] * Colours + d] <= balls[t * Colours + b])
+                {
+                    continue;
+                }
+                if (left[a * Colours + b] > 0)
                 {
                     return true;
+                }
+                // Or a ring of four, d→a→x→b→d, through one more colour homed.
+                for (int mx = homed & ~(1 << a) & ~(1 << b); mx != 0; mx &= mx - 1)
+                {
+                    int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
+                    if (left[a * Colours + x] > 0 && left[x * Colours + b] > 0)
+                    {
+                        return true;
+                    }
                 }
             }
         }
