@@ -88,7 +88,12 @@ internal static class BoundStudy
                 {
                     ringCount += rings.Close(a, ((1 << a) - 1) & ~1);
                 }
-                int extra = parking.Extra(codes, home, mask, rings.Left, 100);
+                // The parking moves are sure only up to the count asked for: ask for one more until it falls short.
+                int extra = 0;
+                while (parking.Extra(codes, home, mask, rings.Left, extra + 1) >= extra + 1)
+                {
+                    extra++;
+                }
                 if (cost + pairs + ringCount + extra <= upTo)
                 {
                     Console.WriteLine($"  homes {string.Join(' ', Enumerable.Range(1, colours).Select(a => $"{a}:t{home[a]}"))}  cost {cost} pairs {pairs} rings {ringCount} parking {extra} = {cost + pairs + ringCount + extra}");
@@ -105,6 +110,8 @@ internal static class BoundStudy
             }
         }
         Place(1, 0);
+        var whole = new HomeBound();
+        Console.WriteLine($"  the bound: {whole.Least(codes, colours)}; at limits {string.Join(' ', Enumerable.Range(upTo - 4, 5).Select(l => $"{l}:{whole.Evaluate(codes, colours, l)}"))}");
     }
 
     private static void Report(string kind, MoveSolver solver, int shown, IEnumerable<Colour[][]> boards)
