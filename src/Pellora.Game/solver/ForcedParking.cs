@@ -45,8 +45,6 @@ internal sealed class ForcedParking
     // worked out for the tubes of dug only.
     private readonly int[] dig = new int[MoveSearch.MaxTubes * Slots];
     private int dug;
-    private readonly int[] above = new int[Colours];
-    private readonly int[] onEdge = new int[Colours];
 
     /// <summary>
     /// The uncounted moves every plan makes on <paramref name="codes"/> with colour c homed in tube
@@ -97,7 +95,6 @@ internal sealed class ForcedParking
             int count = TubeCode.Count(code);
             int d = owner[t];
             Dig(codes, t, left);
-            above.AsSpan().Clear();
             for (int i = count - 1; i >= 0 && least >= enough; i--)
             {
                 int colour = TubeCode.Slot(code, i);
@@ -113,13 +110,12 @@ internal sealed class ForcedParking
                     // Its home's run is too short for it: a ball of its colour moves for nothing first, when the
                     // rings can leave that ball, and the balls above it on the same edge, alone.
                     if (value < least && i + Run(codes[h], colour) < FreePlaces - 1 && !TakenUp(home, colour, left)
-                        && (d == 0 || left[d * Colours + colour] > above[colour]))
+                        && (d == 0 || left[d * Colours + colour] > Above(code, i, colour)))
                     {
                         value++;
                     }
                     least = Math.Min(least, value);
                 }
-                above[colour]++;
             }
         }
         return least == int.MaxValue ? 0 : least;
@@ -145,6 +141,17 @@ internal sealed class ForcedParking
 
     // The run of the colour at the bottom of its home.
     private static int Run(ushort code, int colour) => TubeCode.Count(code) > 0 && TubeCode.Slot(code, 0) == colour ? TubeCode.Run(code) : 0;
+
+    // The balls of the colour above slot i.
+    private static int Above(ushort code, int i, int colour)
+    {
+        int n = 0;
+        for (int j = TubeCode.Count(code) - 1; j > i; j--)
+        {
+            n += TubeCode.Slot(code, j) == colour ? 1 : 0;
+        }
+        return n;
+    }
 
     // A ball of the colour lies in its home above another colour: it is counted twice.
     private static bool Counted(ushort code, int colour) => TubeCode.HomeCost(code, colour) + Run(code, colour) > TubeCode.Capacity;
@@ -185,11 +192,10 @@ internal sealed class ForcedParking
         int count = TubeCode.Count(code);
         int sum = 0;
         dig[t * Slots] = 0;
-        onEdge.AsSpan().Clear();
         for (int k = 1; k <= count; k++)
         {
             int colour = TubeCode.Slot(code, count - k);
-            if (d == 0 || (colour != d && ++onEdge[colour] <= left[d * Colours + colour]))
+            if (d == 0 || (colour != d && Above(code, count - k, colour) < left[d * Colours + colour]))
             {
                 sum++;
             }
