@@ -11,9 +11,10 @@ namespace Pellora.Game.Solver;
 /// colour's bottom run has moved; or of a ball counted twice, after every other colour's ball has left its home.
 /// Each of those that is not counted twice is an uncounted move, and one more when b's home is short of room as
 /// below.</item>
-/// <item>The whole board has four free places. When b makes the first last move of its colour without having
-/// moved before, the tube it leaves keeps every ball below it, so its home holds at least three balls of the colour
-/// less the balls below b (the free places of those two tubes add up to at most four). A home whose
+/// <item>A board of this game has four free places (one tube more than colours), another board the ones it has.
+/// When b makes the first last move of its colour without having moved before, the tube it leaves keeps every ball
+/// below it, so its home holds at least three balls of the colour less the balls below b (the free places of those
+/// two tubes add up to at most four); with more free places, fewer. A home whose
 /// bottom run is too short for every ball of the colour then needs a ball of that colour to come in and go again,
 /// or b to move first: an uncounted move by a ball of that colour, one for each such colour.</item>
 /// </list>
@@ -28,8 +29,9 @@ internal sealed class ForcedParking
 {
     private const int Colours = TubeCode.MaxColour + 1;
     private const int Slots = TubeCode.Capacity + 1;
-    // Free places on every board: one tube more than colours, four balls each.
-    private const int FreePlaces = TubeCode.Capacity;
+    // Below a ball at slot 0 that makes its colour's first last move, its home holds at least this many balls:
+    // its own tube's free places and its home's are at most the board's.
+    private int homeHolds;
 
     // The board the per-board tables below were made for.
     private readonly ushort[] board = new ushort[MoveSearch.MaxTubes];
@@ -109,7 +111,7 @@ internal sealed class ForcedParking
                     value += HomeDig(codes, h, colour, left);
                     // Its home's run is too short for it: a ball of its colour moves for nothing first, when the
                     // rings can leave that ball, and the balls above it on the same edge, alone.
-                    if (value < least && i + Run(codes[h], colour) < FreePlaces - 1 && !TakenUp(home, colour, left)
+                    if (value < least && i + Run(codes[h], colour) < homeHolds && !TakenUp(home, colour, left)
                         && (d == 0 || left[d * Colours + colour] > Above(code, i, colour)))
                     {
                         value++;
@@ -131,7 +133,7 @@ internal sealed class ForcedParking
             int c = System.Numerics.BitOperations.TrailingZeroCount(mask);
             int h = home[c];
             int top = highestAt[c] != h ? highest[c] : nextHighest[c];
-            if (top >= 0 && top + Run(codes[h], c) < FreePlaces - 1 && !Counted(codes[h], c) && !TakenUp(home, c, left))
+            if (top >= 0 && top + Run(codes[h], c) < homeHolds && !Counted(codes[h], c) && !TakenUp(home, c, left))
             {
                 forced++;
             }
@@ -212,6 +214,12 @@ internal sealed class ForcedParking
         }
         boardTubes = codes.Length;
         codes.CopyTo(board);
+        int free = TubeCode.Capacity * codes.Length;
+        foreach (ushort code in codes)
+        {
+            free -= TubeCode.Count(code);
+        }
+        homeHolds = 2 * TubeCode.Capacity - 1 - free;
         for (int c = 0; c < Colours; c++)
         {
             holding[c] = 0;

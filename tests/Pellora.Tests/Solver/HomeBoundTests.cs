@@ -39,6 +39,21 @@ public class HomeBoundTests
         }
     }
 
+    // A board with a tube more than this game deals has more free places: the bound's argument about the few
+    // places left must count them, not take the game's four for granted.
+    [Fact]
+    public void A_spare_empty_tube_more_is_counted_as_free_places()
+    {
+        var random = new Random(5);
+        var bound = new HomeBound();
+        for (int i = 0; i < 200; i++)
+        {
+            var board = Boards.RandomWalk(random, 4, random.Next(4, 30)).Append([]).ToArray();
+            int shortest = BreadthFirst.ShortestLength(board);
+            Assert.True(bound.Least(Encode(board), 3) <= shortest, $"{Boards.Format(board)}, shortest {shortest}");
+        }
+    }
+
     [Fact]
     public void No_board_of_four_tubes_has_a_bound_above_its_shortest_plan()
     {
