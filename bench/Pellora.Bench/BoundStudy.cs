@@ -39,7 +39,7 @@ internal static class BoundStudy
         for (int i = 0; i <= plan.Moves.Count; i++)
         {
             var codes = now.Select(t => t.ToArray()).ToArray();
-            Console.WriteLine($"{Format(codes),-50} bound {StartBound(codes),3}  to go {plan.Moves.Count - i,3}" +
+            Console.WriteLine($"{SolverReport.Format(codes),-50} bound {SolverReport.StartBound(codes),3}  to go {plan.Moves.Count - i,3}" +
                 (i < plan.Moves.Count ? $"  then {plan.Moves[i].From}->{plan.Moves[i].To}" : ""));
             if (i < plan.Moves.Count)
             {
@@ -128,17 +128,22 @@ internal static class BoundStudy
             {
                 continue;
             }
-            int bound = StartBound(tubes);
+            int bound = SolverReport.StartBound(tubes);
             int gap = plan.Moves.Count - bound;
-            if (gap < 0) { Console.WriteLine($"NEG {Format(tubes)} {bound} {plan.Moves.Count}"); continue; }
+            if (gap < 0)
+            {
+                // A bound above a proven shortest plan: the bound is wrong, and the board is the one to look at.
+                Console.WriteLine($"  BOUND ABOVE THE SHORTEST PLAN: {SolverReport.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
+                continue;
+            }
             counts[Math.Min(gap, 3)]++;
             gaps += gap;
             nodes += plan.Nodes;
             total++;
-            widest.Add((gap, Format(tubes), bound, plan.Moves.Count));
+            widest.Add((gap, SolverReport.Format(tubes), bound, plan.Moves.Count));
             if (Environment.GetEnvironmentVariable("BOUND_STUDY_ALL") == "1")
             {
-                Console.WriteLine($"  board {Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
+                Console.WriteLine($"  board {SolverReport.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
             }
         }
         Console.WriteLine($"{kind,-12}  {total,6}  {(double)gaps / Math.Max(1, total),8:F2}  " +
@@ -148,17 +153,6 @@ internal static class BoundStudy
             Console.WriteLine($"    {board}  bound {bound} shortest {shortest}");
         }
     }
-
-    /// <summary>The bound the proof starts from.</summary>
-    public static int StartBound(Colour[][] tubes)
-    {
-        var search = new MoveSearch();
-        var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
-        search.Load(codes, tubes.SelectMany(t => t).Distinct().Count());
-        return search.Bound();
-    }
-
-    private static string Format(Colour[][] tubes) => string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))));
 
     // Legal moves back from a solved board whose last tube is empty.
     private static Colour[][] RandomWalk(Random random, int tubes, int steps)

@@ -61,7 +61,7 @@ internal static class SolverReport
                         over += plan.Moves.Count - plan.LowerBound;
                         planned++;
                     }
-                    Console.WriteLine($"  not proven: {string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))))} plan {plan.Moves.Count} bound {plan.LowerBound}");
+                    Console.WriteLine($"  not proven: {Format(tubes)} plan {plan.Moves.Count} bound {plan.LowerBound}");
                 }
             }
             times.Sort();
@@ -135,14 +135,17 @@ internal static class SolverReport
         }
     }
 
-    // The bound the proof starts from; "gap" is how far the shortest plans lie above it on average.
-    private static int StartBound(Colour[][] tubes)
+    /// <summary>The bound the proof starts from; "gap" is how far the shortest plans lie above it on average.</summary>
+    internal static int StartBound(Colour[][] tubes)
     {
         var search = new MoveSearch();
         var (codes, colours) = Encode(tubes);
         search.Load(codes, colours);
         return search.Bound();
     }
+
+    /// <summary>A board as the reports print it: each tube's colours from the bottom up, tubes between bars.</summary>
+    internal static string Format(Colour[][] tubes) => string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))));
 
     private static (ushort[] Codes, int Colours) Encode(Colour[][] tubes) =>
         (tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray(), tubes.SelectMany(t => t).Distinct().Count());
