@@ -132,11 +132,12 @@ internal sealed partial class HomeBound
     private int Conflicts(int colours)
     {
         int total = 0;
+        int counted = 0;
         for (int mask = colours; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
             int t = claimBy[d];
-            if (regretOf[d] == 0 || t < 0)
+            if (regretOf[d] == 0 || t < 0 || (counted & (1 << d)) != 0)
             {
                 continue;
             }
@@ -145,11 +146,11 @@ internal sealed partial class HomeBound
             for (int rest = mask & (mask - 1); rest != 0; rest &= rest - 1)
             {
                 int e = System.Numerics.BitOperations.TrailingZeroCount(rest);
-                if (claimBy[e] == t)
+                if (claimBy[e] == t && (counted & (1 << e)) == 0)
                 {
                     sum += regretOf[e];
                     most = Math.Max(most, regretOf[e]);
-                    claimBy[e] = -1;
+                    counted |= 1 << e;
                 }
             }
             total += sum - most;

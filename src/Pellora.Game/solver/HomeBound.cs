@@ -190,6 +190,8 @@ internal sealed partial class HomeBound
         }
         int rest = 0;
         int claimed = 0;
+        // lose[t]: what the colours whose one cheapest free home is t lose, each, once t is taken.
+        Span<int> lose = stackalloc int[Tubes];
         for (int mask = unassigned; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
@@ -225,6 +227,7 @@ internal sealed partial class HomeBound
             int regret = Math.Min(next, least[d] == 0 ? limit + 1 : least[d] + listSlack + 1) - low;
             claimBy[d] = at;
             regretOf[d] = regret;
+            lose[at] += regret;
             claimed |= 1 << d;
         }
         int floor = costSum + pairSum + rest;
@@ -232,14 +235,15 @@ internal sealed partial class HomeBound
         {
             return floor;
         }
-        if (floor == limit && (Ringed(used) || Paired(used)))
-        {
-            return floor + 1;
-        }
+        // Each cut is sound alone and they are never added; the conflicts cost least to count, so they go first.
         int conflict = Conflicts(claimed);
         if (floor + conflict > limit)
         {
             return floor + conflict;
+        }
+        if (floor == limit && (Ringed(used) || Paired(used)))
+        {
+            return floor + 1;
         }
         Tried++;
         if (--work < 0)
@@ -260,7 +264,8 @@ internal sealed partial class HomeBound
                 continue;
             }
             int step = cost[rowC + t] + extra[rowC + k];
-            int value = floor - reach[c] + step;
+            // The other colours only lose homes and gain pairs below: those whose cheapest was t pay their step on.
+            int value = floor - reach[c] + step + lose[t] - (claimBy[c] == t ? regretOf[c] : 0);
             if (value > limit)
             {
                 result = Math.Min(result, value);
