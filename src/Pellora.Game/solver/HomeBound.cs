@@ -349,6 +349,12 @@ internal sealed partial class HomeBound
     {
         var tubes = codes.AsSpan(0, tubeCount);
         int value = costSum + pairSum + parking.Extra(tubes, home, colourMask, rings.Left, limit + 1 - costSum - pairSum);
+        if (value > limit)
+        {
+            // Already past the limit: more rings would only raise a value nobody asks for.
+            passed = false;
+            return value;
+        }
         int most = packing.Most(colourMask, pairSum);
         if (most > pairSum)
         {
