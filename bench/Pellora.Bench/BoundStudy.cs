@@ -1,5 +1,6 @@
 using Pellora.Game.Puzzle;
 using Pellora.Game.Solver;
+using Pellora.Tests.Solver;
 
 namespace Pellora.Bench;
 
@@ -20,7 +21,7 @@ internal static class BoundStudy
         {
             var random = new Random(seed + tubes);
             Report($"walk {tubes}", solver, shown, Enumerable.Range(0, boardsPerKind)
-                .Select(_ => RandomWalk(random, tubes, random.Next(6, 10 + 4 * tubes))));
+                .Select(_ => Boards.RandomWalk(random, tubes, random.Next(6, 10 + 4 * tubes))));
         }
         for (int tubes = 5; tubes <= 7; tubes++)
         {
@@ -33,13 +34,13 @@ internal static class BoundStudy
     /// <summary>A shortest plan of one board, each board on the way with its bound and the moves still to go.</summary>
     public static void Trace(string board)
     {
-        var tubes = board.Split('|').Select(t => t.Select(ch => (Colour)(ch - '0')).ToArray()).ToArray();
+        var tubes = Boards.Parse(board);
         var plan = new MoveSolver().Solve(tubes, long.MaxValue / 4);
         var now = tubes.Select(t => t.ToList()).ToList();
         for (int i = 0; i <= plan.Moves.Count; i++)
         {
             var codes = now.Select(t => t.ToArray()).ToArray();
-            Console.WriteLine($"{SolverReport.Format(codes),-50} bound {SolverReport.StartBound(codes),3}  to go {plan.Moves.Count - i,3}" +
+            Console.WriteLine($"{Boards.Format(codes),-50} bound {SolverReport.StartBound(codes),3}  to go {plan.Moves.Count - i,3}" +
                 (i < plan.Moves.Count ? $"  then {plan.Moves[i].From}->{plan.Moves[i].To}" : ""));
             if (i < plan.Moves.Count)
             {
@@ -133,17 +134,17 @@ internal static class BoundStudy
             if (gap < 0)
             {
                 // A bound above a proven shortest plan: the bound is wrong, and the board is the one to look at.
-                Console.WriteLine($"  BOUND ABOVE THE SHORTEST PLAN: {SolverReport.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
+                Console.WriteLine($"  BOUND ABOVE THE SHORTEST PLAN: {Boards.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
                 continue;
             }
             counts[Math.Min(gap, 3)]++;
             gaps += gap;
             nodes += plan.Nodes;
             total++;
-            widest.Add((gap, SolverReport.Format(tubes), bound, plan.Moves.Count));
+            widest.Add((gap, Boards.Format(tubes), bound, plan.Moves.Count));
             if (Environment.GetEnvironmentVariable("BOUND_STUDY_ALL") == "1")
             {
-                Console.WriteLine($"  board {SolverReport.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
+                Console.WriteLine($"  board {Boards.Format(tubes)} bound {bound} shortest {plan.Moves.Count}");
             }
         }
         Console.WriteLine($"{kind,-12}  {total,6}  {(double)gaps / Math.Max(1, total),8:F2}  " +
@@ -152,21 +153,5 @@ internal static class BoundStudy
         {
             Console.WriteLine($"    {board}  bound {bound} shortest {shortest}");
         }
-    }
-
-    // Legal moves back from a solved board whose last tube is empty.
-    private static Colour[][] RandomWalk(Random random, int tubes, int steps)
-    {
-        var board = Enumerable.Range(0, tubes).Select(t => t < tubes - 1 ? Enumerable.Repeat((Colour)(t + 1), 4).ToList() : []).ToList();
-        for (int step = 0; step < steps; step++)
-        {
-            var sources = Enumerable.Range(0, tubes).Where(t => board[t].Count > 0).ToList();
-            int from = sources[random.Next(sources.Count)];
-            var targets = Enumerable.Range(0, tubes).Where(t => t != from && board[t].Count < 4).ToList();
-            int to = targets[random.Next(targets.Count)];
-            board[to].Add(board[from][^1]);
-            board[from].RemoveAt(board[from].Count - 1);
-        }
-        return board.Select(t => t.ToArray()).ToArray();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pellora.Game.Puzzle;
 using Pellora.Game.Solver;
+using Pellora.Tests.Solver;
 
 namespace Pellora.Bench;
 
@@ -61,7 +62,7 @@ internal static class SolverReport
                         over += plan.Moves.Count - plan.LowerBound;
                         planned++;
                     }
-                    Console.WriteLine($"  not proven: {Format(tubes)} plan {plan.Moves.Count} bound {plan.LowerBound}");
+                    Console.WriteLine($"  not proven: {Boards.Format(tubes)} plan {plan.Moves.Count} bound {plan.LowerBound}");
                 }
             }
             times.Sort();
@@ -143,9 +144,6 @@ internal static class SolverReport
         search.Load(codes, colours);
         return search.Bound();
     }
-
-    /// <summary>A board as the reports print it: each tube's colours from the bottom up, tubes between bars.</summary>
-    internal static string Format(Colour[][] tubes) => string.Join('|', tubes.Select(t => string.Concat(t.Select(c => (int)c))));
 
     private static (ushort[] Codes, int Colours) Encode(Colour[][] tubes) =>
         (tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray(), tubes.SelectMany(t => t).Distinct().Count());
