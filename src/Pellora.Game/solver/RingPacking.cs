@@ -148,10 +148,14 @@ internal sealed class RingPacking
         taken[edge] += balls;
     }
 
-    // Each ring passes through at least two colours, entering and leaving each once.
+    // Each ring passes through at least two colours, entering and leaving each once: the rings through a colour are
+    // at most the fewer of its balls in and out (summed over the colours, S). A ring of three or four passes through
+    // three at least, so with p pairs and q longer rings 2p + 3q is at most S, and p + q at most (S + p) / 3, where
+    // p is at most the pairs the edges hold (P): the rings are at most (S + P) / 3, never more than S / 2.
     private int Ceiling()
     {
         int sum = 0;
+        int pairs = 0;
         for (int ma = colourMask; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
@@ -159,11 +163,15 @@ internal sealed class RingPacking
             for (int mb = colourMask; mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                outOf += edges[a * Colours + b];
-                into += edges[b * Colours + a];
+                int ab = edges[a * Colours + b];
+                int ba = edges[b * Colours + a];
+                outOf += ab;
+                into += ba;
+                pairs += Math.Min(ab, ba);
             }
             sum += Math.Min(into, outOf);
         }
-        return sum / 2;
+        // Each pair was met from both of its colours.
+        return (sum + pairs / 2) / 3;
     }
 }
