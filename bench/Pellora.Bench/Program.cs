@@ -7,7 +7,8 @@ using Pellora.Bench;
 // starts, CPU drawing and at rest, memory on the 10-tube board. "draw [N]": N frame times of the 10-tube board
 // while a ball is dragged, uncapped, with and without MSAA (needs a display). "solver [levels] [seed] [tubes]":
 // the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan;
-// "bound-check", "bound-trace", "bound-homes": the bound on every board near solved, along a plan, per choice of homes.
+// "bound-check", "bound-trace", "bound-homes": the bound on every board near solved, along a plan, per choice of homes;
+// "fit-check": the homes of the solved board, alone, on every board near it.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -68,6 +69,12 @@ if (args.Length > 0 && args[0] == "bound-check")
 {
     // "bound-check <tubes> <moves>": the bound on every board within that many moves of solved.
     BoundCheck.Run(int.Parse(args[1]), int.Parse(args[2]));
+    return;
+}
+if (args.Length > 0 && args[0] == "fit-check")
+{
+    // "fit-check <tubes> <moves>": as bound-check, tubes in place, the homes of the solved board checked alone.
+    BoundCheck.Run(int.Parse(args[1]), int.Parse(args[2]), homes: true);
     return;
 }
 if (args.Length > 0 && args[0] == "bound-homes")

@@ -361,6 +361,10 @@ internal sealed partial class HomeBound
             value = Math.Max(value, costSum + most + parking.Extra(tubes, home, colourMask, packing.Left, limit + 1 - costSum - most));
         }
         passed = value <= limit;
+        if (passed && collecting)
+        {
+            passed = Collected();
+        }
         return value;
     }
 }

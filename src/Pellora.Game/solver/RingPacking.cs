@@ -22,6 +22,7 @@ internal sealed class RingPacking
     private readonly int[] taken = new int[Colours * Colours];
     private readonly int[] left = new int[Colours * Colours];
     private int most;
+    private int enough;
     private int steps;
     private int colourMask;
 
@@ -32,9 +33,11 @@ internal sealed class RingPacking
     }
 
     /// <summary>The most rings the homes of <paramref name="colours"/> hold, at least <paramref name="atLeast"/>
-    /// (a packing already known). When it finds more, <see cref="Left"/> tells what its rings leave.</summary>
-    public int Most(int colours, int atLeast)
+    /// (a packing already known). When it finds more, <see cref="Left"/> tells what its rings leave. Once it finds
+    /// <paramref name="enough"/>, it looks no further.</summary>
+    public int Most(int colours, int atLeast, int enough = int.MaxValue)
     {
+        this.enough = enough;
         colourMask = colours;
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
@@ -52,13 +55,19 @@ internal sealed class RingPacking
         return most;
     }
 
+    /// <summary>
+    /// Whether the last <see cref="Most"/> looked at every packing it had to: when it found fewer rings than it
+    /// was asked for, no packing has more.
+    /// </summary>
+    public bool Exact => steps >= 0;
+
     /// <summary>The balls of b in the home of a, at [a * Colours + b], that the most rings found left over.</summary>
     public ReadOnlySpan<int> Left => left;
 
     // Depth-first over the first edge left: either some ring through it is taken, or no ring uses it at all.
     private void Pack(int found)
     {
-        if (--steps < 0 || found + Ceiling() <= most)
+        if (--steps < 0 || most >= enough || found + Ceiling() <= most)
         {
             return;
         }

@@ -1,0 +1,164 @@
+namespace Pellora.Game.Solver;
+
+/// <summary>
+/// The bound of a board under one given choice of homes, as <see cref="HomeBound"/> works out a choice it reaches:
+/// the home costs, the pairs and the rings of three and four those homes hold (greedily, in colour order), the
+/// moves every plan ending in those homes makes before any the costs count, on the balls the rings leave, and then
+/// whether the most rings there are (<see cref="RingPacking"/>) alone take it past the limit. Each argument is about
+/// the plans that end with the colours in just those homes, so a limit the fewest moves of such a plan fits is
+/// passed. Asked along a path of moves, what it learnt of a choice's rings one move before narrows the exact
+/// packing down, or makes it needless. Nothing is allocated once made.
+/// </summary>
+internal sealed class ChosenHomes
+{
+    private const int Colours = TubeCode.MaxColour + 1;
+    // A packed choice: the tube of colour c at bits 4c (c from 1 to 9), then what is known of the most rings its
+    // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known).
+    private const int FewestShift = 40;
+    private const int MostShift = 48;
+    private const int RingMask = 0xFF;
+    private const ulong HomesMask = (1UL << FewestShift) - 1;
+
+    private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
+    // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
+    private readonly int[] balls = new int[MoveSearch.MaxTubes * Colours];
+    private readonly int[] home = new int[Colours];
+    private readonly ForcedParking parking = new();
+    private readonly HomeRings rings;
+    private readonly RingPacking packing;
+    private int tubeCount;
+    private int colourCount;
+    private int colourMask;
+    // The move that made this board from the one last asked about, and the colour of its ball.
+    private int from = -1;
+    private int to = -1;
+    private int moved;
+
+    public ChosenHomes()
+    {
+        rings = new HomeRings(balls, home);
+        packing = new RingPacking(balls, home);
+    }
+
+    /// <summary>
+    /// The board whose choices of homes are asked next. When it is one move from the board the choices were last
+    /// asked on (<paramref name="movedFrom"/> to <paramref name="movedTo"/>), the rings each choice held there, where
+    /// a choice carries them (see <see cref="Evaluate(ulong, int, out ulong)"/>), tell what its rings can be here.
+    /// </summary>
+    public void Load(ReadOnlySpan<ushort> tubes, int colours, int movedFrom = -1, int movedTo = -1)
+    {
+        tubeCount = tubes.Length;
+        colourCount = colours;
+        colourMask = ((1 << (colours + 1)) - 1) & ~1;
+        tubes.CopyTo(codes);
+        from = movedFrom;
+        to = movedTo;
+        moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
+        Array.Clear(balls, 0, tubeCount * Colours);
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ushort code = codes[t];
+            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            {
+                balls[t * Colours + TubeCode.Slot(code, i)]++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The bound of the loaded board with colour c homed in tube <see cref="HomeOf"/>(<paramref name="homes"/>, c).
+    /// As with <see cref="HomeBound.Evaluate"/>, only a value of at most <paramref name="limit"/> is the choice's
+    /// whole bound; above the limit it is some lower bound past it.
+    /// </summary>
+    public int Evaluate(ulong homes, int limit) => Evaluate(homes, limit, out _);
+
+    /// <summary>
+    /// As above; <paramref name="learnt"/> is the choice again, carrying what is known of the most rings its homes
+    /// hold on this board, for the board's children.
+    /// </summary>
+    public int Evaluate(ulong homes, int limit, out ulong learnt)
+    {
+        learnt = homes & HomesMask;
+        int cost = 0;
+        int fromOwner = 0, toOwner = 0;
+        for (int c = 1; c <= colourCount; c++)
+        {
+            int t = HomeOf(homes, c);
+            home[c] = t;
+            cost += TubeCode.HomeCost(codes[t], c);
+            fromOwner = t == from ? c : fromOwner;
+            toOwner = t == to ? c : toOwner;
+        }
+        if (cost > limit)
+        {
+            return cost;
+        }
+        // One ball moved: it left an edge (a ball in a home not its own) or came onto one. A ring takes a ball
+        // of each of its edges, so the most rings lost one at most if an edge lost its ball, and gained one at most
+        // if one gained it.
+        int fewest = (int)((homes >> FewestShift) & RingMask);
+        int most = (int)((homes >> MostShift) & RingMask);
+        fewest = Math.Max(0, fewest - (fromOwner != 0 && fromOwner != moved ? 1 : 0));
+        most = most == RingMask ? RingMask : most + (toOwner != 0 && toOwner != moved ? 1 : 0);
+        // Rings that alone take the choice past the limit.
+        int over = limit + 1 - cost;
+        if (fewest >= over)
+        {
+            return cost + fewest;
+        }
+        int pairs = 0;
+        for (int a = 1; a <= colourCount; a++)
+        {
+            for (int b = a + 1; b <= colourCount; b++)
+            {
+                pairs += Math.Min(balls[home[a] * Colours + b], balls[home[b] * Colours + a]);
+            }
+        }
+        if (pairs >= over)
+        {
+            return cost + pairs;
+        }
+        rings.Clear();
+        int counted = pairs;
+        for (int c = 2; c <= colourCount; c++)
+        {
+            counted += rings.Close(c, ((1 << c) - 1) & ~1);
+        }
+        var tubes = codes.AsSpan(0, tubeCount);
+        int value = cost + counted + parking.Extra(tubes, home, colourMask, rings.Left, over - counted);
+        if (value > limit)
+        {
+            return value;
+        }
+        fewest = Math.Max(fewest, counted);
+        if (most >= over)
+        {
+            // Only a packing of that many rings can still fail the choice: looked for alone, it is found or ruled
+            // out soonest.
+            int found = packing.Most(colourMask, over - 1, over);
+            if (found >= over)
+            {
+                return cost + found;
+            }
+            most = packing.Exact ? over - 1 : most;
+        }
+        learnt |= ((ulong)fewest << FewestShift) | ((ulong)Math.Min(most, RingMask) << MostShift);
+        return value;
+    }
+
+    /// <summary>A choice of homes with nothing known of its rings.</summary>
+    public const ulong NothingLearnt = (ulong)RingMask << MostShift;
+
+    /// <summary>A choice of homes packed into one number: four bits a colour, the tube of colour c at bits 4c.</summary>
+    public static ulong Pack(ReadOnlySpan<int> home, int colours)
+    {
+        ulong packed = NothingLearnt;
+        for (int c = 1; c <= colours; c++)
+        {
+            packed |= (ulong)home[c] << (4 * c);
+        }
+        return packed;
+    }
+
+    public static int HomeOf(ulong homes, int colour) => (int)(homes >> (4 * colour)) & 0xF;
+}
