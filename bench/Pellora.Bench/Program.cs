@@ -43,8 +43,10 @@ if (args.Length > 0 && args[0] == "solver")
 }
 if (args.Length > 0 && args[0] == "solver-proof")
 {
-    // "solver-proof <tube count> [levels] [seed] [node budget]": boards visited to prove each level, no clock.
-    SolverReport.Proofs(args.Length > 2 ? int.Parse(args[2]) : 10, args.Length > 3 ? int.Parse(args[3]) : 1, int.Parse(args[1]), args.Length > 4 ? long.Parse(args[4]) : 20_000_000);
+    // "solver-proof <tube count> [levels] [seed] [node budget] [homes listed per board]": boards visited to prove
+    // each level, no clock; the last, to weigh how many fitting homes a board may list for its children (0: none).
+    SolverReport.Proofs(args.Length > 2 ? int.Parse(args[2]) : 10, args.Length > 3 ? int.Parse(args[3]) : 1, int.Parse(args[1]), args.Length > 4 ? long.Parse(args[4]) : 20_000_000,
+        args.Length > 5 ? int.Parse(args[5]) : null);
     return;
 }
 if (args.Length > 0 && args[0] == "homes")

@@ -93,10 +93,11 @@ internal static class SolverReport
     /// (or the bound it reaches when the node budget runs out), of them the boards whose full bound it worked out,
     /// and the time it takes. Unlike the time, the boards do not depend on how busy the machine is.
     /// </summary>
-    public static void Proofs(int levels, int seed, int size, long budget)
+    public static void Proofs(int levels, int seed, int size, long budget, int? fitsPerBoard = null)
     {
-        Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit");
         var search = new MoveSearch();
+        search.FitsPerBoard = fitsPerBoard ?? search.FitsPerBoard;
+        Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit, up to {search.FitsPerBoard} fitting homes a board");
         var plan = new int[MoveSearch.MaxDepth];
         var random = new Random(seed + size);
         long nodes = 0;
@@ -119,7 +120,7 @@ internal static class SolverReport
             proven += found ? 1 : 0;
             Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {search.Boards - boardsBefore,12:N0} boards {clock.Elapsed.TotalMilliseconds,9:F0} ms");
         }
-        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {seconds:F2} s");
+        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {search.JudgedByFits:N0} through their parents' homes, {seconds:F2} s");
     }
 
     /// <summary>A level as the game makes one, from a seeded generator instead of the run's own.</summary>

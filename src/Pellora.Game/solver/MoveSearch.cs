@@ -6,9 +6,10 @@ namespace Pellora.Game.Solver;
 /// it by at most one. Boards that pass it get the full bound of <see cref="HomeBound"/> (homes chosen together,
 /// and the rings of homes that wait on each other). A board is keyed by the sum of its tubes' mixed codes, so the
 /// order of the tubes does not matter and equal tubes merge. The moves tried, and those never made, are in
-/// <see cref="MoveList"/>. Everything is set up front: a search allocates nothing once it runs.
+/// <see cref="MoveList"/>. In the proof, a board's children are judged through the homes that fit it (see
+/// MoveSearch.Fits.cs). Everything is set up front: a search allocates nothing once it runs.
 /// </summary>
-internal sealed class MoveSearch
+internal sealed partial class MoveSearch
 {
     public const int MaxTubes = 10;
     public const int MaxDepth = 240;
@@ -146,6 +147,7 @@ internal sealed class MoveSearch
         int threshold = weight * lowerBound;
         length = 0;
         bool exact = weight == WeightUnit;
+        PrepareFits(exact);
         long start = nodes;
         if (exact)
         {
@@ -240,10 +242,8 @@ internal sealed class MoveSearch
             return Aborted;
         }
         int limit = (threshold - WeightUnit * g) / weight;
-        boards++;
-        int full = fullBound.Evaluate(tubes.AsSpan(0, tubeCount), colourCount, Math.Min(limit, ceiling - 1 - g));
         // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
-        nodes += fullBound.Tried / BoundChoicesPerNode;
+        int full = Judge(g, Math.Min(limit, ceiling - 1 - g));
         if (full > limit)
         {
             // Kept, so that the same board reached again by moves in another order is not worked out again.
@@ -288,6 +288,8 @@ internal sealed class MoveSearch
             arrived[from] = NotLaid;
             arrived[to] = g;
             laidFrom[to] = from;
+            // The path so far: the plan once one is found, and the move the child's fitting homes follow.
+            pathMoves[g] = move;
             int result = Search(g + 1, threshold, childH);
             tubes[from] = oldFrom;
             tubes[to] = oldTo;
@@ -299,7 +301,6 @@ internal sealed class MoveSearch
             laidFrom[to] = laidFromTo;
             if (result == Found)
             {
-                pathMoves[g] = move;
                 return Found;
             }
             if (result == Aborted)

@@ -34,6 +34,65 @@ public class MoveSearchTests
         Assert.True(search.PlansAhead > 0);
     }
 
+    [Theory]
+    // Tubes, boards, seed: generated levels and positions met mid-game, several with tubes alike in every ball.
+    [InlineData(4, 24, 41)]
+    [InlineData(5, 16, 42)]
+    [InlineData(6, 8, 43)]
+    public void Children_judged_through_their_parents_homes_keep_the_plans_shortest(int size, int boards, int seed)
+    {
+        // Lists of homes however long, and no quicker search ahead: every board below the first of a round is
+        // judged through its parent's homes.
+        var search = new MoveSearch { FitsPerBoard = int.MaxValue, AheadFrom = long.MaxValue };
+        var plain = new MoveSearch { FitsPerBoard = 0, AheadFrom = long.MaxValue };
+        var plan = new int[MoveSearch.MaxDepth];
+        var random = new Random(seed);
+        for (int i = 0; i < boards; i++)
+        {
+            var tubes = size <= 4 && i % 3 == 0 ? Boards.Generated(size, seed + i) : Boards.RandomWalk(random, size, size + i);
+            var codes = Encode(tubes);
+            int colours = tubes.SelectMany(t => t).Distinct().Count();
+            long judged = search.JudgedByFits;
+            search.Load(codes, colours);
+
+            Assert.True(search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int length, out int bound), Boards.Format(tubes));
+
+            Assert.Equal(BreadthFirst.ShortestLength(tubes), length);
+            Assert.Equal(length, bound);
+            var moves = plan.Take(length).Select(m => new BoardMove(MoveSearch.MoveFrom(m), MoveSearch.MoveTo(m)));
+            Assert.True(Boards.IsSolved(Boards.Play(tubes, moves)), Boards.Format(tubes));
+            // And the search without the parents' homes agrees.
+            plain.Load(codes, colours);
+            Assert.True(plain.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int plainLength, out _));
+            Assert.Equal(length, plainLength);
+            Assert.True(search.JudgedByFits > judged || length <= 1, Boards.Format(tubes));
+        }
+        Assert.Equal(0, plain.JudgedByFits);
+    }
+
+    [Theory]
+    // Tubes alike in every ball: the search of homes tries one of them, and the moves only take from the first,
+    // so a child that breaks the likeness may need the homes of the other one.
+    // Without every home of the tubes alike, these two would come out two moves too long.
+    [InlineData("111|2243|334|14|2243")]
+    [InlineData("13|221|3313|221")]
+    [InlineData("12|12|1122|")]
+    [InlineData("21|21|4444|3312|3312")]
+    [InlineData("11|11|3333|4442|2224")]
+    [InlineData("1|1|2|2|1122|")]
+    public void Children_that_break_tubes_alike_are_judged_by_every_home_of_them(string board)
+    {
+        var tubes = Boards.Parse(board);
+        var search = new MoveSearch { AheadFrom = long.MaxValue };
+        var plan = new int[MoveSearch.MaxDepth];
+        search.Load(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count());
+
+        Assert.True(search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int length, out _));
+
+        Assert.Equal(BreadthFirst.ShortestLength(tubes), length);
+        Assert.True(search.JudgedByFits > 0);
+    }
+
     private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
         board.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
 }
