@@ -21,6 +21,13 @@ internal sealed class RingPacking
     private readonly int[] edges = new int[Colours * Colours];
     private readonly int[] taken = new int[Colours * Colours];
     private readonly int[] left = new int[Colours * Colours];
+    // Kept as the edges change, so that a step of the search costs little: per colour the balls of its open edges
+    // out and in and the colours those lead to; over all, the fewer of in and out summed, and the pairs.
+    private readonly int[] outOf = new int[Colours];
+    private readonly int[] into = new int[Colours];
+    private readonly int[] leadsTo = new int[Colours];
+    private int fewerSum;
+    private int pairSum;
     private int most;
     private int enough;
     private int steps;
@@ -39,14 +46,26 @@ internal sealed class RingPacking
     {
         this.enough = enough;
         colourMask = colours;
+        fewerSum = 0;
+        pairSum = 0;
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            outOf[a] = into[a] = leadsTo[a] = 0;
             for (int mb = colours; mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                edges[a * Colours + b] = a == b ? 0 : balls[home[a] * Colours + b];
+                edges[a * Colours + b] = 0;
                 taken[a * Colours + b] = 0;
+            }
+        }
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = colours & ~(1 << a); mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                Change(a, b, balls[home[a] * Colours + b]);
             }
         }
         most = atLeast;
@@ -72,18 +91,14 @@ internal sealed class RingPacking
             return;
         }
         int a = -1, b = -1;
-        for (int ma = colourMask; ma != 0 && a < 0; ma &= ma - 1)
+        for (int ma = colourMask; ma != 0; ma &= ma - 1)
         {
             int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = colourMask; mb != 0; mb &= mb - 1)
+            if (leadsTo[x] != 0)
             {
-                int y = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                if (edges[x * Colours + y] > 0)
-                {
-                    a = x;
-                    b = y;
-                    break;
-                }
+                a = x;
+                b = System.Numerics.BitOperations.TrailingZeroCount(leadsTo[x]);
+                break;
             }
         }
         if (a < 0)
@@ -103,6 +118,18 @@ internal sealed class RingPacking
             }
             return;
         }
+        Through(a, b, found);
+        // No ring through a to b: all of that edge goes.
+        int ab = a * Colours + b;
+        int all = edges[ab];
+        Change(a, b, -all);
+        Pack(found);
+        Change(a, b, all);
+    }
+
+    // Each ring through the edge a→b, with a ball of it, and on.
+    private void Through(int a, int b, int found)
+    {
         int ab = a * Colours + b;
         Take(ab, 1);
         if (edges[b * Colours + a] > 0)
@@ -136,11 +163,6 @@ internal sealed class RingPacking
             Take(bx, -1);
         }
         Take(ab, -1);
-        // No ring through a to b: all of that edge goes.
-        int all = edges[ab];
-        edges[ab] = 0;
-        Pack(found);
-        edges[ab] = all;
     }
 
     // The ring closes with one ball of the edge at 'last': on with one ring more.
@@ -153,34 +175,29 @@ internal sealed class RingPacking
 
     private void Take(int edge, int balls)
     {
-        edges[edge] -= balls;
+        Change(edge / Colours, edge % Colours, -balls);
         taken[edge] += balls;
+    }
+
+    // The open balls of edge a→b change by delta, and with them what the ceiling is made of.
+    private void Change(int a, int b, int delta)
+    {
+        int ab = a * Colours + b;
+        int before = edges[ab];
+        int after = before + delta;
+        int back = edges[b * Colours + a];
+        pairSum += Math.Min(after, back) - Math.Min(before, back);
+        fewerSum -= Math.Min(into[a], outOf[a]) + Math.Min(into[b], outOf[b]);
+        outOf[a] += delta;
+        into[b] += delta;
+        fewerSum += Math.Min(into[a], outOf[a]) + Math.Min(into[b], outOf[b]);
+        edges[ab] = after;
+        leadsTo[a] = after > 0 ? leadsTo[a] | (1 << b) : leadsTo[a] & ~(1 << b);
     }
 
     // Each ring passes through at least two colours, entering and leaving each once: the rings through a colour are
     // at most the fewer of its balls in and out (summed over the colours, S). A ring of three or four passes through
     // three at least, so with p pairs and q longer rings 2p + 3q is at most S, and p + q at most (S + p) / 3, where
     // p is at most the pairs the edges hold (P): the rings are at most (S + P) / 3, never more than S / 2.
-    private int Ceiling()
-    {
-        int sum = 0;
-        int pairs = 0;
-        for (int ma = colourMask; ma != 0; ma &= ma - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            int into = 0, outOf = 0;
-            for (int mb = colourMask; mb != 0; mb &= mb - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                int ab = edges[a * Colours + b];
-                int ba = edges[b * Colours + a];
-                outOf += ab;
-                into += ba;
-                pairs += Math.Min(ab, ba);
-            }
-            sum += Math.Min(into, outOf);
-        }
-        // Each pair was met from both of its colours.
-        return (sum + pairs / 2) / 3;
-    }
+    private int Ceiling() => (fewerSum + pairSum) / 3;
 }
