@@ -35,15 +35,18 @@ public class MoveSearchTests
     }
 
     [Theory]
-    // Tubes, boards, seed: generated levels and positions met mid-game, several with tubes alike in every ball.
-    [InlineData(4, 24, 41)]
-    [InlineData(5, 16, 42)]
-    [InlineData(6, 8, 43)]
-    public void Children_judged_through_their_parents_homes_keep_the_plans_shortest(int size, int boards, int seed)
+    // Tubes, boards, seed, homes a board may list: generated levels and positions met mid-game, several with tubes
+    // alike in every ball. Lists however long, and no quicker search ahead: every board below the first of a round
+    // is judged through its parent's homes. Lists of three at most: boards with more get the full search of homes,
+    // and their children with them.
+    [InlineData(4, 24, 41, int.MaxValue)]
+    [InlineData(5, 16, 42, int.MaxValue)]
+    [InlineData(6, 8, 43, int.MaxValue)]
+    [InlineData(5, 16, 44, 3)]
+    [InlineData(6, 8, 43, 3)]
+    public void Children_judged_through_their_parents_homes_keep_the_plans_shortest(int size, int boards, int seed, int listed)
     {
-        // Lists of homes however long, and no quicker search ahead: every board below the first of a round is
-        // judged through its parent's homes.
-        var search = new MoveSearch { FitsPerBoard = int.MaxValue, AheadFrom = long.MaxValue };
+        var search = new MoveSearch { FitsPerBoard = listed, AheadFrom = long.MaxValue };
         var plain = new MoveSearch { FitsPerBoard = 0, AheadFrom = long.MaxValue };
         var plan = new int[MoveSearch.MaxDepth];
         var random = new Random(seed);
@@ -65,8 +68,9 @@ public class MoveSearchTests
             plain.Load(codes, colours);
             Assert.True(plain.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int plainLength, out _));
             Assert.Equal(length, plainLength);
-            Assert.True(search.JudgedByFits > judged || length <= 1, Boards.Format(tubes));
+            Assert.True(search.JudgedByFits > judged || length <= 1 || listed < int.MaxValue, Boards.Format(tubes));
         }
+        Assert.True(search.JudgedByFits > 0);
         Assert.Equal(0, plain.JudgedByFits);
     }
 
