@@ -70,6 +70,20 @@ internal sealed class RingPacking
         }
         most = atLeast;
         steps = PackingSteps;
+        // An edge on no ring of two to four colours takes no part, and leaves every ring as it is: without it the
+        // ceiling is lower from the start.
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            for (int mb = leadsTo[a]; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (!OnRing(a, b))
+                {
+                    Change(a, b, -edges[a * Colours + b]);
+                }
+            }
+        }
         Pack(0);
         return most;
     }
@@ -177,6 +191,30 @@ internal sealed class RingPacking
     {
         Change(edge / Colours, edge % Colours, -balls);
         taken[edge] += balls;
+    }
+
+    // Whether the edge a→b lies on a ring: b leads back to a through at most two more colours.
+    private bool OnRing(int a, int b)
+    {
+        int back = 0;
+        for (int mx = colourMask; mx != 0; mx &= mx - 1)
+        {
+            int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
+            back |= (leadsTo[x] & (1 << a)) != 0 ? 1 << x : 0;
+        }
+        if ((back & (1 << b)) != 0 || (leadsTo[b] & back) != 0)
+        {
+            return true;
+        }
+        for (int mx = leadsTo[b] & ~(1 << a); mx != 0; mx &= mx - 1)
+        {
+            int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
+            if ((leadsTo[x] & back & ~(1 << b)) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // The open balls of edge a→b change by delta, and with them what the ceiling is made of.
