@@ -46,26 +46,39 @@ internal sealed class RingPacking
     {
         this.enough = enough;
         colourMask = colours;
+        // The edges as the homes leave them, and their sums in one pass: the same as Change would keep them.
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            into[System.Numerics.BitOperations.TrailingZeroCount(ma)] = 0;
+        }
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int row = home[a] * Colours;
+            int sum = 0, leads = 0;
+            for (int mb = colours; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                int count = b == a ? 0 : balls[row + b];
+                edges[a * Colours + b] = count;
+                taken[a * Colours + b] = 0;
+                sum += count;
+                into[b] += count;
+                leads |= count > 0 ? 1 << b : 0;
+            }
+            outOf[a] = sum;
+            leadsTo[a] = leads;
+        }
         fewerSum = 0;
         pairSum = 0;
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            outOf[a] = into[a] = leadsTo[a] = 0;
-            for (int mb = colours; mb != 0; mb &= mb - 1)
+            fewerSum += Math.Min(into[a], outOf[a]);
+            for (int mb = colours & ~((2 << a) - 1); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                edges[a * Colours + b] = 0;
-                taken[a * Colours + b] = 0;
-            }
-        }
-        for (int ma = colours; ma != 0; ma &= ma - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = colours & ~(1 << a); mb != 0; mb &= mb - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                Change(a, b, balls[home[a] * Colours + b]);
+                pairSum += Math.Min(edges[a * Colours + b], edges[b * Colours + a]);
             }
         }
         most = atLeast;
@@ -97,22 +110,33 @@ internal sealed class RingPacking
     /// <summary>The balls of b in the home of a, at [a * Colours + b], that the most rings found left over.</summary>
     public ReadOnlySpan<int> Left => left;
 
-    // Depth-first over the first edge left: either some ring through it is taken, or no ring uses it at all.
-    private void Pack(int found)
+    // Depth-first over the first edge left: either some ring through it is taken, or no ring uses it at all. The
+    // edge stays first while it has balls, so the rings through it are taken in the order Through lists them
+    // (from 'first' on): rings taken in another order leave the same edges, and would only search them again.
+    private void Pack(int found, int edge = -1, int first = 0)
     {
         if (--steps < 0 || most >= enough || found + Ceiling() <= most)
         {
             return;
         }
         int a = -1, b = -1;
-        for (int ma = colourMask; ma != 0; ma &= ma - 1)
+        if (edge >= 0 && edges[edge] > 0)
         {
-            int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            if (leadsTo[x] != 0)
+            a = edge / Colours;
+            b = edge % Colours;
+        }
+        else
+        {
+            first = 0;
+            for (int ma = colourMask; ma != 0; ma &= ma - 1)
             {
-                a = x;
-                b = System.Numerics.BitOperations.TrailingZeroCount(leadsTo[x]);
-                break;
+                int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
+                if (leadsTo[x] != 0)
+                {
+                    a = x;
+                    b = System.Numerics.BitOperations.TrailingZeroCount(leadsTo[x]);
+                    break;
+                }
             }
         }
         if (a < 0)
@@ -132,7 +156,7 @@ internal sealed class RingPacking
             }
             return;
         }
-        Through(a, b, found);
+        Through(a, b, found, first);
         // No ring through a to b: all of that edge goes.
         int ab = a * Colours + b;
         int all = edges[ab];
@@ -141,17 +165,18 @@ internal sealed class RingPacking
         Change(a, b, all);
     }
 
-    // Each ring through the edge a→b, with a ball of it, and on.
-    private void Through(int a, int b, int found)
+    // Each ring through the edge a→b from the one numbered 'first' on, with a ball of it, and on. A ring's number
+    // grows in the order they are listed: the pair 0, then by the colours x and y after b (y 0 for a ring of three).
+    private void Through(int a, int b, int found, int first)
     {
         int ab = a * Colours + b;
         Take(ab, 1);
-        if (edges[b * Colours + a] > 0)
+        if (first == 0 && edges[b * Colours + a] > 0)
         {
-            Ring(b * Colours + a, found);
+            Ring(ab, b * Colours + a, found, 0);
         }
         int others = colourMask & ~(1 << a) & ~(1 << b);
-        for (int mx = others; mx != 0; mx &= mx - 1)
+        for (int mx = others & ~((1 << (first / Colours)) - 1); mx != 0; mx &= mx - 1)
         {
             int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
             int bx = b * Colours + x;
@@ -160,17 +185,18 @@ internal sealed class RingPacking
                 continue;
             }
             Take(bx, 1);
-            if (edges[x * Colours + a] > 0)
+            int fromY = x * Colours < first ? first % Colours : 0;
+            if (fromY == 0 && edges[x * Colours + a] > 0)
             {
-                Ring(x * Colours + a, found);
+                Ring(ab, x * Colours + a, found, x * Colours);
             }
-            for (int my = others & ~(1 << x); my != 0; my &= my - 1)
+            for (int my = others & ~(1 << x) & ~((1 << fromY) - 1); my != 0; my &= my - 1)
             {
                 int y = System.Numerics.BitOperations.TrailingZeroCount(my);
                 if (edges[x * Colours + y] > 0 && edges[y * Colours + a] > 0)
                 {
                     Take(x * Colours + y, 1);
-                    Ring(y * Colours + a, found);
+                    Ring(ab, y * Colours + a, found, x * Colours + y);
                     Take(x * Colours + y, -1);
                 }
             }
@@ -179,11 +205,11 @@ internal sealed class RingPacking
         Take(ab, -1);
     }
 
-    // The ring closes with one ball of the edge at 'last': on with one ring more.
-    private void Ring(int last, int found)
+    // The ring numbered 'number' through 'edge' closes with one ball of the edge at 'last': on with one ring more.
+    private void Ring(int edge, int last, int found, int number)
     {
         Take(last, 1);
-        Pack(found + 1);
+        Pack(found + 1, edge, number);
         Take(last, -1);
     }
 

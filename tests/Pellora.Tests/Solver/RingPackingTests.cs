@@ -1,0 +1,127 @@
+using Pellora.Game.Solver;
+using Xunit;
+
+namespace Pellora.Tests.Solver;
+
+public class RingPackingTests
+{
+    private const int Colours = TubeCode.MaxColour + 1;
+
+    // Random homes of a few colours, each holding up to four balls of others as a tube does, drawn from a few
+    // colours only ('spread'), so that edges hold several balls, rings share edges and can be taken in many orders:
+    // the packing finds the most rings a plain search over every ring finds, and asked only whether some number is
+    // reached, it says so exactly at every number.
+    [Theory]
+    [InlineData(4, 400, 2, 1)]
+    [InlineData(5, 600, 2, 2)]
+    [InlineData(5, 600, 3, 3)]
+    [InlineData(6, 300, 2, 4)]
+    [InlineData(6, 300, 4, 5)]
+    [InlineData(7, 100, 3, 6)]
+    public void The_packing_finds_as_many_rings_as_a_search_over_every_ring(int colours, int cases, int spread, int seed)
+    {
+        var random = new Random(seed);
+        var home = Enumerable.Range(0, Colours).ToArray();
+        int mask = ((1 << (colours + 1)) - 1) & ~1;
+        for (int i = 0; i < cases; i++)
+        {
+            var balls = new int[MoveSearch.MaxTubes * Colours];
+            for (int a = 1; a <= colours; a++)
+            {
+                var near = Enumerable.Range(1, colours).Where(b => b != a).OrderBy(_ => random.Next()).Take(spread).ToArray();
+                for (int n = random.Next(TubeCode.Capacity + 1); n > 0; n--)
+                {
+                    balls[a * Colours + near[random.Next(near.Length)]]++;
+                }
+            }
+            var packing = new RingPacking(balls, home);
+            int most = MostByEveryRing(balls, Rings(colours), 0);
+
+            Assert.Equal(most, packing.Most(mask, 0));
+            for (int enough = 1; enough <= most + 1; enough++)
+            {
+                int found = packing.Most(mask, enough - 1, enough);
+                Assert.True(found >= enough == most >= enough, $"case {i}: asked for {enough}, found {found}, most {most}");
+                Assert.True(packing.Exact);
+            }
+        }
+    }
+
+    [Theory]
+    // Edges "ab": a ball of b in the home of a. One ring taken twice, and rings through one edge taken in turn.
+    [InlineData("12 21 12 21", 2)]
+    [InlineData("12 23 31 12 23 31", 2)]
+    [InlineData("12 23 34 41 12 23 34 41", 2)]
+    [InlineData("12 12 12 21 23 31 23 34 41", 3)]
+    [InlineData("12 12 23 34 41 24 41", 2)]
+    public void Rings_through_one_edge_are_taken_as_often_as_its_balls_allow(string edges, int expected)
+    {
+        var balls = new int[MoveSearch.MaxTubes * Colours];
+        int mask = 0;
+        foreach (string edge in edges.Split(' '))
+        {
+            int a = edge[0] - '0', b = edge[1] - '0';
+            balls[a * Colours + b]++;
+            mask |= (1 << a) | (1 << b);
+        }
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+
+        Assert.Equal(expected, packing.Most(mask, 0));
+        Assert.Equal(expected, packing.Most(mask, expected - 1, expected));
+        Assert.Equal(expected, packing.Most(mask, expected, expected + 1));
+        Assert.True(packing.Exact);
+    }
+
+    // Every ring of two to four colours, as the edges it takes a ball of.
+    private static List<int[]> Rings(int colours)
+    {
+        var rings = new List<int[]>();
+        for (int a = 1; a <= colours; a++)
+        {
+            for (int b = a + 1; b <= colours; b++)
+            {
+                rings.Add([a * Colours + b, b * Colours + a]);
+                for (int x = a + 1; x <= colours; x++)
+                {
+                    if (x == b)
+                    {
+                        continue;
+                    }
+                    rings.Add([a * Colours + b, b * Colours + x, x * Colours + a]);
+                    for (int y = a + 1; y <= colours; y++)
+                    {
+                        if (y != b && y != x)
+                        {
+                            rings.Add([a * Colours + b, b * Colours + x, x * Colours + y, y * Colours + a]);
+                        }
+                    }
+                }
+            }
+        }
+        return rings;
+    }
+
+    // Ring 'from' on: either it is taken once more, or never again.
+    private static int MostByEveryRing(int[] balls, List<int[]> rings, int from)
+    {
+        if (from == rings.Count)
+        {
+            return 0;
+        }
+        int best = MostByEveryRing(balls, rings, from + 1);
+        var ring = rings[from];
+        if (ring.All(edge => balls[edge] > 0))
+        {
+            foreach (int edge in ring)
+            {
+                balls[edge]--;
+            }
+            best = Math.Max(best, 1 + MostByEveryRing(balls, rings, from));
+            foreach (int edge in ring)
+            {
+                balls[edge]++;
+            }
+        }
+        return best;
+    }
+}
