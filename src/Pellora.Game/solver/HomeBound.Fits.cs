@@ -75,14 +75,10 @@ internal sealed partial class HomeBound
         // The next tube that is the first of two or more alike, and the tubes after it alike with it.
         int first = t;
         int twins = 0;
-        for (; first < tubeCount && twins == 0; first++)
+        while (first < tubeCount && (twins = TwinsAfter(first)) == 0)
         {
-            for (int u = first + 1; u < tubeCount && twinsBefore[first] == 0; u++)
-            {
-                twins |= codes[u] == codes[first] ? 1 << u : 0;
-            }
+            first++;
         }
-        first--;
         if (twins == 0)
         {
             if (fitCount < fitEnd)
@@ -106,6 +102,21 @@ internal sealed partial class HomeBound
             group[size++] = System.Numerics.BitOperations.TrailingZeroCount(m);
         }
         Permute(group[..size], 0, owner, first + 1);
+    }
+
+    // The tubes after t alike with it in every ball, when t is the first of them; none otherwise.
+    private int TwinsAfter(int t)
+    {
+        if (twinsBefore[t] != 0)
+        {
+            return 0;
+        }
+        int twins = 0;
+        for (int u = t + 1; u < tubeCount; u++)
+        {
+            twins |= (twinsBefore[u] & (1 << t)) != 0 ? 1 << u : 0;
+        }
+        return twins;
     }
 
     // Every distinct order of the owners of the group's tubes from position i on, then the groups after.
