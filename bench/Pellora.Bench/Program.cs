@@ -8,7 +8,8 @@ using Pellora.Bench;
 // while a ball is dragged, uncapped, with and without MSAA (needs a display). "solver [levels] [seed] [tubes]":
 // the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan;
 // "bound-check", "bound-trace", "bound-homes": the bound on every board near solved, along a plan, per choice of homes;
-// "fit-check": the homes of the solved board, alone, on every board near it.
+// "fit-check": the homes of the solved board, alone, on every board near it; "gap-study", "gap-show": the bound per
+// choice of homes against the fewest moves ending in it, on dealt levels.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -89,6 +90,19 @@ if (args.Length > 0 && args[0] == "bound-study")
 {
     // "bound-study [boards per kind] [seed] [boards shown]": the starting bound against the shortest plan.
     BoundStudy.Run(args.Length > 1 ? int.Parse(args[1]) : 300, args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 8);
+    return;
+}
+if (args.Length > 0 && args[0] == "gap-study")
+{
+    // "gap-study <tube count> [levels] [seed] [choices shown]": per choice of homes on dealt levels, its bound
+    // against the fewest moves ending in it.
+    GapStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 20, args.Length > 3 ? int.Parse(args[3]) : 1, args.Length > 4 ? int.Parse(args[4]) : 3);
+    return;
+}
+if (args.Length > 0 && args[0] == "gap-show")
+{
+    // "gap-show <board> <homes>": one shortest plan ending in the homes ("1:t0 2:t3 ..."), each move marked.
+    GapStudy.Show(args[1], args[2]);
     return;
 }
 if (args.Length == 0)
