@@ -8,6 +8,14 @@ namespace Pellora.Game.Solver;
 /// the plans that end with the colours in just those homes, so a limit the fewest moves of such a plan fits is
 /// passed. Asked along a path of moves, what it learnt of a choice's rings one move before narrows the exact
 /// packing down, or makes it needless. Nothing is allocated once made.
+/// <para>
+/// What a choice carries: at least so many rings, at most so many, and for the fewest a packing that has them,
+/// told by the places (bit 4t + i for slot i of tube t) whose ball lies on an edge with more balls than that
+/// packing takes from it. A ball off such an edge leaves the packing whole, so the fewest stays; a ball off any
+/// other edge breaks one of its rings at most. A ball onto an edge leaves the packing as it is, with a ball to
+/// spare there. So the fewest carried is always the size of some packing on the board asked about, and never more
+/// than the most.
+/// </para>
 /// </summary>
 internal sealed class ChosenHomes
 {
@@ -16,8 +24,9 @@ internal sealed class ChosenHomes
     // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known).
     private const int FewestShift = 40;
     private const int MostShift = 48;
-    private const int RingMask = 0xFF;
+    public const int RingMask = 0xFF;
     private const ulong HomesMask = (1UL << FewestShift) - 1;
+    private const int Places = TubeCode.Capacity;
 
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
     // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
@@ -33,12 +42,30 @@ internal sealed class ChosenHomes
     private int from = -1;
     private int to = -1;
     private int moved;
+    // Where the moved ball lay before the move; the places whose spare ball the move may have taken (the balls of
+    // its colour left in the tube it came from) and those it gave one to (the balls of its colour where it went).
+    private int movedPlace;
+    private ulong spareTaken;
+    private ulong spareGiven;
 
     public ChosenHomes()
     {
         rings = new HomeRings(balls, home);
         packing = new RingPacking(balls, home);
     }
+
+    /// <summary>
+    /// From now on, what the exact packing finds is kept, in 2^<paramref name="slotBits"/> slots, and asked before it
+    /// packs again; each search starts afresh.
+    /// </summary>
+    public void Remember(int slotBits)
+    {
+        packing.Memo ??= new PackingMemo();
+        packing.Memo.Clear(slotBits);
+    }
+
+    /// <summary>Lets what the packing remembers go (a few MiB for the largest boards) until the next <see cref="Remember"/>.</summary>
+    public void Forget() => packing.Memo = null;
 
     /// <summary>
     /// The board whose choices of homes are asked next. When it is one move from the board the choices were last
@@ -54,6 +81,14 @@ internal sealed class ChosenHomes
         from = movedFrom;
         to = movedTo;
         moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
+        movedPlace = 0;
+        spareTaken = spareGiven = 0;
+        if (movedTo >= 0)
+        {
+            movedPlace = Places * movedFrom + TubeCode.Count(codes[movedFrom]);
+            spareTaken = (1UL << movedPlace) | PlacesOf(codes[movedFrom], moved) << (Places * movedFrom);
+            spareGiven = PlacesOf(codes[movedTo], moved) << (Places * movedTo);
+        }
         Array.Clear(balls, 0, tubeCount * Colours);
         for (int t = 0; t < tubeCount; t++)
         {
@@ -70,15 +105,17 @@ internal sealed class ChosenHomes
     /// As with <see cref="HomeBound.Evaluate"/>, only a value of at most <paramref name="limit"/> is the choice's
     /// whole bound; above the limit it is some lower bound past it.
     /// </summary>
-    public int Evaluate(ulong homes, int limit) => Evaluate(homes, limit, out _);
+    public int Evaluate(ulong homes, int limit) => Evaluate(homes, NoSpare, limit, out _, out _);
 
     /// <summary>
-    /// As above; <paramref name="learnt"/> is the choice again, carrying what is known of the most rings its homes
-    /// hold on this board, for the board's children.
+    /// As above, for a choice that carries what was learnt of its rings on the board one move before, with the
+    /// places of <paramref name="spare"/> for its packing of the fewest (see the class). <paramref name="learnt"/>
+    /// and <paramref name="learntSpare"/> are the same for this board, for its children.
     /// </summary>
-    public int Evaluate(ulong homes, int limit, out ulong learnt)
+    public int Evaluate(ulong homes, ulong spare, int limit, out ulong learnt, out ulong learntSpare)
     {
         learnt = homes & HomesMask;
+        learntSpare = NoSpare;
         int cost = 0;
         int fromOwner = 0, toOwner = 0;
         for (int c = 1; c <= colourCount; c++)
@@ -95,10 +132,11 @@ internal sealed class ChosenHomes
         }
         // One ball moved: it left an edge (a ball in a home not its own) or came onto one. A ring takes a ball
         // of each of its edges, so the most rings lost one at most if an edge lost its ball, and gained one at most
-        // if one gained it.
+        // if one gained it; the packing of the fewest lost a ring only if it took every ball of that edge.
         int fewest = (int)((homes >> FewestShift) & RingMask);
         int most = (int)((homes >> MostShift) & RingMask);
-        fewest = Math.Max(0, fewest - (fromOwner != 0 && fromOwner != moved ? 1 : 0));
+        bool broken = fromOwner != 0 && fromOwner != moved && ((spare >> movedPlace) & 1) == 0;
+        fewest = Math.Max(0, fewest - (broken ? 1 : 0));
         most = most == RingMask ? RingMask : most + (toOwner != 0 && toOwner != moved ? 1 : 0);
         // Rings that alone take the choice past the limit.
         int over = limit + 1 - cost;
@@ -130,21 +168,68 @@ internal sealed class ChosenHomes
         {
             return value;
         }
-        fewest = Math.Max(fewest, counted);
+        if (counted >= fewest)
+        {
+            fewest = counted;
+            learntSpare = SpareOf(rings.Left);
+        }
+        else
+        {
+            learntSpare = (spare & ~spareTaken) | spareGiven;
+        }
         if (most >= over)
         {
-            // Only a packing of that many rings can still fail the choice: looked for alone, it is found or ruled
-            // out soonest.
-            int found = packing.Most(colourMask, over - 1, over);
-            if (found >= over)
+            if (Pack(over, ref most))
             {
-                return cost + found;
+                return cost + over;
             }
-            most = packing.Exact ? over - 1 : most;
         }
         learnt |= ((ulong)fewest << FewestShift) | ((ulong)Math.Min(most, RingMask) << MostShift);
         return value;
     }
+
+    // Whether the homes hold the rings that take the choice past the limit, and if not, the most they may hold. Only
+    // a packing of that many rings can still fail the choice: looked for alone, it is found or ruled out soonest.
+    private bool Pack(int over, ref int most)
+    {
+        if (packing.Holds(colourMask, over))
+        {
+            return true;
+        }
+        most = packing.Exact ? over - 1 : most;
+        return false;
+    }
+
+    // The places of balls on edges that the rings counted leave a ball of.
+    private ulong SpareOf(ReadOnlySpan<int> left)
+    {
+        ulong spare = 0;
+        for (int c = 1; c <= colourCount; c++)
+        {
+            int t = home[c];
+            ushort code = codes[t];
+            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            {
+                int b = TubeCode.Slot(code, i);
+                spare |= b != c && left[c * Colours + b] > 0 ? 1UL << (Places * t + i) : 0;
+            }
+        }
+        return spare;
+    }
+
+    // The slots of the tube that hold the colour, one bit each.
+    private static ulong PlacesOf(ushort code, int colour)
+    {
+        ulong places = 0;
+        for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+        {
+            places |= TubeCode.Slot(code, i) == colour ? 1UL << i : 0;
+        }
+        return places;
+    }
+
+    /// <summary>No place known to have a ball to spare.</summary>
+    public const ulong NoSpare = 0;
 
     /// <summary>A choice of homes with nothing known of its rings.</summary>
     public const ulong NothingLearnt = (ulong)RingMask << MostShift;
@@ -161,4 +246,10 @@ internal sealed class ChosenHomes
     }
 
     public static int HomeOf(ulong homes, int colour) => (int)(homes >> (4 * colour)) & 0xF;
+
+    /// <summary>The fewest rings a choice carries: some packing on the board it was last asked on has as many.</summary>
+    public static int FewestOf(ulong learnt) => (int)(learnt >> FewestShift) & RingMask;
+
+    /// <summary>The most rings a choice carries (<see cref="RingMask"/>: not known).</summary>
+    public static int MostOf(ulong learnt) => (int)(learnt >> MostShift) & RingMask;
 }

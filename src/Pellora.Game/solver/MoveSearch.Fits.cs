@@ -19,6 +19,8 @@ internal sealed partial class MoveSearch
     private const int FitsUnknown = -1;
     // Room for the homes of every board on the path: a board's lie just past its parent's, and are no more.
     private const int FitPoolSize = 1 << 15;
+    // Slots (2^n) for what the ring packing learnt, for the largest boards: a few MiB, beside tens for the table.
+    private const int PackingsKept = 18;
 
     private readonly ChosenHomes chosen = new();
     // Per depth: how many homes fit the board there (or FitsUnknown), where they start, the limit they fit.
@@ -26,6 +28,8 @@ internal sealed partial class MoveSearch
     private readonly int[] fitStart = new int[MaxDepth];
     private readonly int[] fitLimit = new int[MaxDepth];
     private ulong[] fitPool = [];
+    // Beside each listed choice, the places whose ball its packing of the fewest rings can spare (ChosenHomes).
+    private ulong[] fitSpare = [];
     private int fitsPerBoard;
     private long judgedByFits;
 
@@ -39,6 +43,9 @@ internal sealed partial class MoveSearch
     /// <summary>Boards judged through their parent's fitting homes instead of the full search of homes.</summary>
     public long JudgedByFits => judgedByFits;
 
+    // What the ring packing remembers goes with the table, while the solver waits for the next board.
+    private void ReleaseFits() => chosen.Forget();
+
     // Made before a search starts, so that judging allocates nothing.
     private void PrepareFits(bool exact)
     {
@@ -46,6 +53,11 @@ internal sealed partial class MoveSearch
         if (fitsPerBoard > 0 && fitPool.Length == 0)
         {
             fitPool = new ulong[FitPoolSize];
+            fitSpare = new ulong[FitPoolSize];
+        }
+        if (fitsPerBoard > 0)
+        {
+            chosen.Remember(tubeCount >= 8 ? PackingsKept : tubeCount >= 6 ? PackingsKept - 4 : PackingsKept - 8);
         }
         fitCount.AsSpan().Fill(FitsUnknown);
     }
@@ -77,6 +89,7 @@ internal sealed partial class MoveSearch
         int room = Math.Min(fitsPerBoard, fitPool.Length - start);
         int listed = fullBound.Collect(board, colourCount, boundLimit, fitPool, start, room, out int bound);
         nodes += fullBound.Tried / BoundChoicesPerNode;
+        fitSpare.AsSpan(start, Math.Clamp(listed, 0, room)).Fill(ChosenHomes.NoSpare);
         Keep(g, listed, boundLimit);
         return bound;
     }
@@ -93,12 +106,13 @@ internal sealed partial class MoveSearch
         int best = boundLimit + 1;
         for (int i = 0; i < count; i++)
         {
-            int value = chosen.Evaluate(fitPool[from + i], boundLimit, out ulong learnt);
+            int value = chosen.Evaluate(fitPool[from + i], fitSpare[from + i], boundLimit, out ulong learnt, out ulong spare);
             if (value <= boundLimit)
             {
                 if (kept < room)
                 {
                     fitPool[start + kept] = learnt;
+                    fitSpare[start + kept] = spare;
                 }
                 kept++;
                 best = Math.Min(best, value);

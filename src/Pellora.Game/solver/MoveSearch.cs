@@ -84,10 +84,11 @@ internal sealed partial class MoveSearch
     /// <summary>Boards whose full bound was worked out since the search was made: the search's main cost.</summary>
     public long Boards => boards;
 
-    /// <summary>Lets the table of learnt bounds go until the next run.</summary>
+    /// <summary>Lets the table of learnt bounds, and what the ring packing remembers, go until the next run.</summary>
     public void ReleaseTable()
     {
         table.Release();
+        ReleaseFits();
         ahead?.ReleaseTable();
     }
 

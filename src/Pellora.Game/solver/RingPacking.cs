@@ -44,7 +44,83 @@ internal sealed class RingPacking
     /// <paramref name="enough"/>, it looks no further.</summary>
     public int Most(int colours, int atLeast, int enough = int.MaxValue)
     {
+        Setup(colours);
         this.enough = enough;
+        most = atLeast;
+        steps = PackingSteps;
+        Pack(0);
+        return most;
+    }
+
+    /// <summary>
+    /// What was learnt of earlier packings, for <see cref="Holds"/>: the rings depend on the edges alone, those left
+    /// once the edges on no ring are let go, and the same edges come back often.
+    /// </summary>
+    public PackingMemo? Memo { get; set; }
+
+    /// <summary>
+    /// Whether the homes of <paramref name="colours"/> hold <paramref name="rings"/> rings that share no ball; a no
+    /// is sure when <see cref="Exact"/>. <see cref="Left"/> is not kept.
+    /// </summary>
+    public bool Holds(int colours, int rings)
+    {
+        Setup(colours);
+        enough = rings;
+        most = rings - 1;
+        steps = PackingSteps;
+        if (Memo is null)
+        {
+            Pack(0);
+            return most >= rings;
+        }
+        ulong low = 0, high = 0;
+        ushort last = 0;
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            ulong part = OutOf(a);
+            low |= a <= 4 ? part << (16 * (a - 1)) : 0;
+            high |= a > 4 && a <= 8 ? part << (16 * (a - 5)) : 0;
+            last = a > 8 ? (ushort)part : last;
+        }
+        Memo.Find(low, high, last, out int fewest, out int known);
+        if (fewest >= rings || known < rings)
+        {
+            return fewest >= rings;
+        }
+        Pack(0);
+        if (most >= rings)
+        {
+            Memo.Learn(low, high, last, most, PackingMemo.NoCeiling);
+            return true;
+        }
+        if (Exact)
+        {
+            Memo.Learn(low, high, last, PackingMemo.NoneKnown, rings - 1);
+        }
+        return false;
+    }
+
+    // The balls on the open edges out of colour a, as a tube's code: each edge's colour as often as it has balls,
+    // in colour order. A home holds four balls at most, so they fit.
+    private ushort OutOf(int a)
+    {
+        int code = 0, shift = 0;
+        for (int mb = leadsTo[a]; mb != 0; mb &= mb - 1)
+        {
+            int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+            for (int k = edges[a * Colours + b]; k > 0; k--)
+            {
+                code |= b << shift;
+                shift += 4;
+            }
+        }
+        return (ushort)code;
+    }
+
+    // The edges as the homes of the colours leave them, with their sums, less the edges on no ring.
+    private void Setup(int colours)
+    {
         colourMask = colours;
         // The edges as the homes leave them, and their sums in one pass: the same as Change would keep them.
         for (int ma = colours; ma != 0; ma &= ma - 1)
@@ -81,8 +157,6 @@ internal sealed class RingPacking
                 pairSum += Math.Min(edges[a * Colours + b], edges[b * Colours + a]);
             }
         }
-        most = atLeast;
-        steps = PackingSteps;
         // An edge on no ring of two to four colours takes no part, and leaves every ring as it is: without it the
         // ceiling is lower from the start.
         for (int ma = colours; ma != 0; ma &= ma - 1)
@@ -97,8 +171,6 @@ internal sealed class RingPacking
                 }
             }
         }
-        Pack(0);
-        return most;
     }
 
     /// <summary>

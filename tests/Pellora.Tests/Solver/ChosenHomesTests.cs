@@ -49,6 +49,128 @@ public class ChosenHomesTests
         }
     }
 
+    // Random moves from mid-game positions, each choice of homes carried along at its tightest limit, as the search
+    // carries the homes that fit a board to its children: carried or not, a choice passes the same limits, and the
+    // rings it carries bracket the most its homes hold (one ring lost when a move takes a ball its packing needs,
+    // none when the packing can spare it). With and without what the packing remembers.
+    [Theory]
+    [InlineData(5, 30, 12, 31, false)]
+    [InlineData(6, 8, 16, 32, false)]
+    [InlineData(6, 6, 10, 33, true)]
+    public void What_a_choice_carries_from_move_to_move_never_changes_the_limits_it_passes(int tubes, int walks, int moves, int seed, bool remember)
+    {
+        var random = new Random(seed);
+        int keptWhole = 0;
+        for (int w = 0; w < walks; w++)
+        {
+            var codes = Encode(Boards.RandomWalk(random, tubes, random.Next(4, 30)));
+            keptWhole += Carry(codes, moves, remember, legal => legal[random.Next(legal.Count)]);
+        }
+        // With five colours the walks meet packings carried past what the rings counted afresh find (with four the
+        // rings counted are nearly always the most).
+        Assert.True(tubes < 6 || keptWhole > 0);
+    }
+
+    // Paths on which a packing carried past what the rings counted afresh find loses the balls of one edge in turn:
+    // once it has no ball to spare there, the next one off that edge breaks it.
+    [Theory]
+    [InlineData("11|2152|3324|41|5524|3534", "2>0 3>0 2>3 2>3 1>2 1>2 0>1 5>2 1>5 1>3")]
+    public void A_packing_carried_through_a_move_is_broken_by_the_next_ball_off_the_same_edge(string board, string path)
+    {
+        var codes = Encode(Boards.Parse(board));
+        var moves = new Queue<(int, int)>(path.Split(' ').Select(m => (m[0] - '0', m[2] - '0')));
+
+        Carry(codes, moves.Count + 1, remember: false, _ => moves.Dequeue());
+    }
+
+    // Every choice of homes along the moves 'next' picks from the legal ones, checked at each board; how often the
+    // rings carried beat the rings counted afresh.
+    private static int Carry(ushort[] codes, int boards, bool remember, Func<List<(int From, int To)>, (int From, int To)> next)
+    {
+        int colours = codes.Length - 1;
+        var carried = new ChosenHomes();
+        var fresh = new ChosenHomes();
+        if (remember)
+        {
+            carried.Remember(10);
+        }
+        var known = EveryChoice(codes.Length, colours).ToDictionary(h => h, h => (Learnt: h, Spare: ChosenHomes.NoSpare));
+        int from = -1, to = -1, keptWhole = 0;
+        string path = Format(codes);
+        for (int b = 0; b < boards; b++)
+        {
+            carried.Load(codes, colours, from, to);
+            fresh.Load(codes, colours);
+            foreach (var (homes, (learnt, spare)) in known)
+            {
+                // Failing a limit, a choice is worth at least what it gives there: checked from one below that.
+                int tightest = -1;
+                for (int limit = Math.Max(0, fresh.Evaluate(homes, 0) - 1); tightest < 0 || limit <= tightest + 2; limit++)
+                {
+                    bool alone = fresh.Evaluate(homes, limit) <= limit;
+                    bool through = carried.Evaluate(learnt, spare, limit, out _, out _) <= limit;
+                    Assert.True(alone == through, $"{path}, homes {homes & 0xFFFFFFFFFF:X} at {limit}: alone {alone}, carried {through}");
+                    tightest = alone && tightest < 0 ? limit : tightest;
+                }
+                carried.Evaluate(learnt, spare, tightest, out ulong kept, out ulong keptSpare);
+                fresh.Evaluate(homes, ChosenHomes.NoSpare, tightest, out ulong plain, out _);
+                int most = MostRings(codes, homes, colours);
+                Assert.True(most >= ChosenHomes.FewestOf(kept) && most <= ChosenHomes.MostOf(kept),
+                    $"{path}, homes {homes & 0xFFFFFFFFFF:X}: most {most}, carried {ChosenHomes.FewestOf(kept)} to {ChosenHomes.MostOf(kept)}");
+                keptWhole += ChosenHomes.FewestOf(kept) > ChosenHomes.FewestOf(plain) ? 1 : 0;
+                known[homes] = (kept, keptSpare);
+            }
+            var legal = Legal(codes).ToList();
+            if (b == boards - 1 || legal.Count == 0)
+            {
+                break;
+            }
+            (from, to) = next(legal);
+            path += $" {from}>{to}";
+            codes = (ushort[])codes.Clone();
+            codes[to] = TubeCode.Push(codes[to], TubeCode.Top(codes[from]));
+            codes[from] = TubeCode.Pop(codes[from]);
+        }
+        return keptWhole;
+    }
+
+    private static IEnumerable<(int From, int To)> Legal(ushort[] codes)
+    {
+        for (int from = 0; from < codes.Length; from++)
+        {
+            for (int to = 0; to < codes.Length; to++)
+            {
+                if (from != to && TubeCode.CanGive(codes[from]) && TubeCode.HasRoom(codes[to]))
+                {
+                    yield return (from, to);
+                }
+            }
+        }
+    }
+
+    // The most rings the homes hold on the board, by the exact packing alone.
+    private static int MostRings(ushort[] codes, ulong homes, int colours)
+    {
+        const int Colours = TubeCode.MaxColour + 1;
+        var balls = new int[MoveSearch.MaxTubes * Colours];
+        var home = new int[Colours];
+        for (int t = 0; t < codes.Length; t++)
+        {
+            for (int i = 0; i < TubeCode.Count(codes[t]); i++)
+            {
+                balls[t * Colours + TubeCode.Slot(codes[t], i)]++;
+            }
+        }
+        for (int c = 1; c <= colours; c++)
+        {
+            home[c] = ChosenHomes.HomeOf(homes, c);
+        }
+        return new RingPacking(balls, home).Most(((1 << (colours + 1)) - 1) & ~1, 0);
+    }
+
+    private static string Format(ushort[] codes) =>
+        string.Join('|', codes.Select(c => string.Concat(Enumerable.Range(0, TubeCode.Count(c)).Select(i => TubeCode.Slot(c, i)))));
+
     [Fact]
     public void Tubes_alike_in_every_ball_give_each_of_their_choices()
     {

@@ -10,7 +10,8 @@ public class RingPackingTests
     // Random homes of a few colours, each holding up to four balls of others as a tube does, drawn from a few
     // colours only ('spread'), so that edges hold several balls, rings share edges and can be taken in many orders:
     // the packing finds the most rings a plain search over every ring finds, and asked only whether some number is
-    // reached, it says so exactly at every number.
+    // reached, it says so exactly at every number, also when it remembers the answers it gave before (every case is
+    // asked twice, in another order of numbers, and the edges of a few colours come back from case to case).
     [Theory]
     [InlineData(4, 400, 2, 1)]
     [InlineData(5, 600, 2, 2)]
@@ -23,6 +24,8 @@ public class RingPackingTests
         var random = new Random(seed);
         var home = Enumerable.Range(0, Colours).ToArray();
         int mask = ((1 << (colours + 1)) - 1) & ~1;
+        var memo = new PackingMemo();
+        memo.Clear(8);
         for (int i = 0; i < cases; i++)
         {
             var balls = new int[MoveSearch.MaxTubes * Colours];
@@ -43,6 +46,14 @@ public class RingPackingTests
                 int found = packing.Most(mask, enough - 1, enough);
                 Assert.True(found >= enough == most >= enough, $"case {i}: asked for {enough}, found {found}, most {most}");
                 Assert.True(packing.Exact);
+            }
+            var remembering = new RingPacking(balls, home) { Memo = memo };
+            var asked = Enumerable.Range(1, most + 1).Concat(Enumerable.Range(1, most + 1)).OrderBy(_ => random.Next());
+            foreach (int rings in asked)
+            {
+                Assert.True(packing.Holds(mask, rings) == most >= rings, $"case {i}: {rings} rings alone, most {most}");
+                Assert.True(remembering.Holds(mask, rings) == most >= rings, $"case {i}: {rings} rings remembered, most {most}");
+                Assert.True(remembering.Exact);
             }
         }
     }
