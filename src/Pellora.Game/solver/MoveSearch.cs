@@ -140,7 +140,7 @@ internal sealed partial class MoveSearch
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
-        table.Clear(Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : 15));
+        table.Clear(Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : BoundTable.LeastSlotBits));
         touched.AsSpan().Fill(-1);
         arrived.AsSpan().Fill(NotLaid);
         int h = CheapBound();

@@ -101,7 +101,7 @@ public sealed class MoveSolver
     }
 
     /// <summary>
-    /// Lets the search's table go until the next search: for ten tubes it is about 32 MiB, too much to hold while
+    /// Lets the search's table go until the next search: for ten tubes it is about 16 MiB, too much to hold while
     /// the solver waits for the next board.
     /// </summary>
     public void Release() => search.ReleaseTable();
