@@ -26,6 +26,8 @@ internal sealed class RingPacking
     private readonly int[] outOf = new int[Colours];
     private readonly int[] into = new int[Colours];
     private readonly int[] leadsTo = new int[Colours];
+    // Per colour, the colours with an edge into it as the homes leave them, before any edge is let go.
+    private readonly int[] ledFrom = new int[Colours];
     private int fewerSum;
     private int pairSum;
     private int most;
@@ -125,7 +127,9 @@ internal sealed class RingPacking
         // The edges as the homes leave them, and their sums in one pass: the same as Change would keep them.
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
-            into[System.Numerics.BitOperations.TrailingZeroCount(ma)] = 0;
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            into[a] = 0;
+            ledFrom[a] = 0;
         }
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
@@ -141,6 +145,7 @@ internal sealed class RingPacking
                 sum += count;
                 into[b] += count;
                 leads |= count > 0 ? 1 << b : 0;
+                ledFrom[b] |= count > 0 ? 1 << a : 0;
             }
             outOf[a] = sum;
             leadsTo[a] = leads;
@@ -291,15 +296,11 @@ internal sealed class RingPacking
         taken[edge] += balls;
     }
 
-    // Whether the edge a→b lies on a ring: b leads back to a through at most two more colours.
+    // Whether the edge a→b lies on a ring: b leads back to a through at most two more colours. The edges into a
+    // are those the homes left: the edges let go lie on no ring, so with or without them the same rings are found.
     private bool OnRing(int a, int b)
     {
-        int back = 0;
-        for (int mx = colourMask; mx != 0; mx &= mx - 1)
-        {
-            int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
-            back |= (leadsTo[x] & (1 << a)) != 0 ? 1 << x : 0;
-        }
+        int back = ledFrom[a];
         if ((back & (1 << b)) != 0 || (leadsTo[b] & back) != 0)
         {
             return true;
