@@ -22,6 +22,7 @@ internal static class GapStudy
         var gapWhenHome = new long[6];
         var gapWhenEmpty = new long[6];
         var kinds = new SortedDictionary<string, long>();
+        var extras = new SortedDictionary<string, long>();
         long orderAbove = 0, choicesBelow = 0;
         Console.WriteLine($"Choices of homes below the minimum on {levels} dealt levels of {tubeCount} tubes, seed {seed}");
         for (int level = 0; level < levels; level++)
@@ -44,7 +45,7 @@ internal static class GapStudy
                 int order = CleaningOrder(codes, colours, home);
                 if (shortest <= least + 1)
                 {
-                    Tally(codes, colours, homes, home, shortest, kinds);
+                    Tally(codes, colours, homes, home, shortest, kinds, extras);
                 }
                 bool emptyIsHome = Array.IndexOf(home, empty, 1, colours) > 0;
                 (emptyIsHome ? gapWhenHome : gapWhenEmpty)[Math.Min(5, Math.Min(shortest, least + 2) - bound)]++;
@@ -64,6 +65,9 @@ internal static class GapStudy
         Console.WriteLine("moves of their shortest plans (home: into its clean home; own: into its own home not clean; on: onto " +
             "another colour's home; E: into the tube that ends empty) / what the bound did: " +
             string.Join("  ", kinds.Select(k => $"{k.Key} {k.Value}")));
+        Console.WriteLine("balls that moved more than their home costs count (z: of the colour homed in the empty tube; " +
+            "in E: in the tube that ends empty; on edge: in another colour's home; twice: above another colour in its own) " +
+            "/ moves past the count: " + string.Join("  ", extras.Select(k => $"{k.Key} {k.Value}")));
     }
 
     /// <summary>One shortest plan ending in the given homes ("1:t0 2:t3 ..."), each move marked as in the study.</summary>
@@ -225,13 +229,14 @@ internal static class GapStudy
         return cost + best[^1];
     }
 
-    private static void Tally(ushort[] codes, int colours, ulong homes, int[] home, int shortest, SortedDictionary<string, long> kinds)
+    private static void Tally(ushort[] codes, int colours, ulong homes, int[] home, int shortest, SortedDictionary<string, long> kinds, SortedDictionary<string, long> extras)
     {
         var chosen = new ChosenHomes();
         var plan = new List<(int From, int To)>();
         Shortest(codes, colours, homes, shortest, shortest, plan);
         var now = codes.ToArray();
         int before = Bound(chosen, now, colours, homes);
+        Extras(codes, colours, home, plan, extras);
         foreach (var (from, to) in plan)
         {
             string kind = Kind(now, home, colours, from, to);
@@ -240,6 +245,36 @@ internal static class GapStudy
             string key = $"{kind}/{(after == before - 1 ? "fell" : after == before ? "stayed" : after > before ? "rose" : "fell more")}";
             kinds[key] = kinds.GetValueOrDefault(key) + 1;
             before = after;
+        }
+    }
+
+    // The balls of one plan that moved more often than their home costs count, by where they lay at the start.
+    private static void Extras(ushort[] codes, int colours, int[] home, List<(int From, int To)> plan, SortedDictionary<string, long> extras)
+    {
+        var stacks = codes.Select((c, t) => Enumerable.Range(0, TubeCode.Count(c)).Select(i => (Tube: t, Slot: i)).ToList()).ToList();
+        var moves = new Dictionary<(int Tube, int Slot), int>();
+        foreach (var (from, to) in plan)
+        {
+            var ball = stacks[from][^1];
+            stacks[from].RemoveAt(stacks[from].Count - 1);
+            stacks[to].Add(ball);
+            moves[ball] = moves.GetValueOrDefault(ball) + 1;
+        }
+        int empty = Array.FindIndex(codes, c => TubeCode.Count(c) == 0);
+        int z = empty < 0 ? -1 : Array.IndexOf(home, empty, 1, colours);
+        foreach (var ((t, i), made) in moves)
+        {
+            ushort code = codes[t];
+            int colour = TubeCode.Slot(code, i);
+            int owner = Array.IndexOf(home, t, 1, colours);
+            int run = owner > 0 && TubeCode.Slot(code, 0) == owner ? TubeCode.Run(code) : 0;
+            int counted = owner == colour ? (i < run ? 0 : 2) : 1;
+            if (made > counted)
+            {
+                string where = owner < 0 ? "in E" : owner == colour ? (i < run ? "in its run" : "twice") : "on edge";
+                string key = $"{(colour == z ? "z " : "")}{where} +{made - counted}";
+                extras[key] = extras.GetValueOrDefault(key) + 1;
+            }
         }
     }
 
