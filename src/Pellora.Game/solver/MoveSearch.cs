@@ -56,7 +56,7 @@ internal sealed partial class MoveSearch
     private CancellationToken cancel;
 
 
-    /// <param name="maxTableBits">At most 2^maxTableBits slots of learnt bounds, whatever the board.</param>
+    /// <param name="maxTableBits">At most 2^maxTableBits slots of learnt bounds (never fewer than 2^16), whatever the board.</param>
     public MoveSearch(int maxTableBits = 21)
     {
         tableBits = maxTableBits;
