@@ -26,6 +26,8 @@ internal sealed class RingPacking
     private readonly int[] outOf = new int[Colours];
     private readonly int[] into = new int[Colours];
     private readonly int[] leadsTo = new int[Colours];
+    // The colours with an open edge out of them.
+    private int open;
     // Per colour, the colours with an edge into it as the homes leave them, before any edge is let go.
     private readonly int[] ledFrom = new int[Colours];
     private int fewerSum;
@@ -124,6 +126,7 @@ internal sealed class RingPacking
     private void Setup(int colours)
     {
         colourMask = colours;
+        open = 0;
         // The edges as the homes leave them, and their sums in one pass: the same as Change would keep them.
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
@@ -149,6 +152,7 @@ internal sealed class RingPacking
             }
             outOf[a] = sum;
             leadsTo[a] = leads;
+            open |= sum > 0 ? 1 << a : 0;
         }
         fewerSum = 0;
         pairSum = 0;
@@ -205,15 +209,10 @@ internal sealed class RingPacking
         else
         {
             first = 0;
-            for (int ma = colourMask; ma != 0; ma &= ma - 1)
+            if (open != 0)
             {
-                int x = System.Numerics.BitOperations.TrailingZeroCount(ma);
-                if (leadsTo[x] != 0)
-                {
-                    a = x;
-                    b = System.Numerics.BitOperations.TrailingZeroCount(leadsTo[x]);
-                    break;
-                }
+                a = System.Numerics.BitOperations.TrailingZeroCount(open);
+                b = System.Numerics.BitOperations.TrailingZeroCount(leadsTo[a]);
             }
         }
         if (a < 0)
@@ -330,6 +329,7 @@ internal sealed class RingPacking
         fewerSum += Math.Min(into[a], outOf[a]) + Math.Min(into[b], outOf[b]);
         edges[ab] = after;
         leadsTo[a] = after > 0 ? leadsTo[a] | (1 << b) : leadsTo[a] & ~(1 << b);
+        open = outOf[a] > 0 ? open | (1 << a) : open & ~(1 << a);
     }
 
     // Each ring passes through at least two colours, entering and leaving each once: the rings through a colour are
