@@ -40,6 +40,23 @@ public class MoveSolverTests
         Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
     }
 
+    [Fact]
+    public void Completing_a_tube_at_once_is_not_always_shortest()
+    {
+        // The fourth 1 sits low in a tube with room above it. The shortest plan keeps the free place on 111 for a
+        // while: it parks a 2 there and brings the 1 home later. Completing 111 first costs a move more, so a
+        // search that always took the completing move alone would prove a plan too long.
+        var tubes = Boards.Parse("424|31|111|3242|3234");
+        var completed = Boards.Play(tubes, [new BoardMove(1, 2)]);
+
+        var plan = solver.Solve(tubes);
+
+        Assert.True(plan.Proven);
+        Assert.Equal(15, plan.Moves.Count);
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, plan.Moves)));
+        Assert.Equal(15, BreadthFirst.ShortestLength(completed.Select(t => (IReadOnlyList<Colour>)t).ToList()));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
