@@ -14,7 +14,8 @@ namespace Pellora.Game.Solver;
 /// packing takes from it. A ball off such an edge leaves the packing whole, so the fewest stays; a ball off any
 /// other edge breaks one of its rings at most. A ball onto an edge leaves the packing as it is, with a ball to
 /// spare there. So the fewest carried is always the size of some packing on the board asked about, and never more
-/// than the most.
+/// than the most. When the ring broken was the one that would fail the choice, the ball that broke it may close
+/// another where it lands, out of edges the packing spares: then the choice fails all the same.
 /// </para>
 /// </summary>
 internal sealed class ChosenHomes
@@ -140,9 +141,9 @@ internal sealed class ChosenHomes
         most = most == RingMask ? RingMask : most + (toOwner != 0 && toOwner != moved ? 1 : 0);
         // Rings that alone take the choice past the limit.
         int over = limit + 1 - cost;
-        if (fewest >= over)
+        if (fewest >= over || (broken && fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare, toOwner)))
         {
-            return cost + fewest;
+            return cost + over;
         }
         int pairs = 0;
         for (int a = 1; a <= colourCount; a++)
@@ -198,6 +199,43 @@ internal sealed class ChosenHomes
         }
         most = packing.Exact ? over - 1 : most;
         return false;
+    }
+
+    // The packing lost a ring to the move, but the ball lies on an edge again, into the home of d: with edges the
+    // packing spares a ball of, back from its colour to d, it makes a ring the packing less the lost one leaves
+    // alone (a ring leaves each colour once, so the lost ring took no spare ball out of the colour it broke at).
+    private bool Rejoined(ulong spare, int d)
+    {
+        if (Spares(spare, moved, d))
+        {
+            return true;
+        }
+        for (int x = 1; x <= colourCount; x++)
+        {
+            if (x == d || x == moved || !Spares(spare, moved, x))
+            {
+                continue;
+            }
+            if (Spares(spare, x, d))
+            {
+                return true;
+            }
+            for (int y = 1; y <= colourCount; y++)
+            {
+                if (y != d && y != moved && y != x && Spares(spare, x, y) && Spares(spare, y, d))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // Some ball of b in the home of a lies on an edge the packing spares a ball of.
+    private bool Spares(ulong spare, int a, int b)
+    {
+        int t = home[a];
+        return ((spare >> (Places * t)) & PlacesOf(codes[t], b)) != 0;
     }
 
     // The places of balls on edges that the rings counted leave a ball of.
