@@ -33,6 +33,8 @@ internal sealed class ChosenHomes
     // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
     private readonly int[] balls = new int[MoveSearch.MaxTubes * Colours];
     private readonly int[] home = new int[Colours];
+    // present[t]: bit c set when tube t holds a ball of colour c.
+    private readonly int[] present = new int[MoveSearch.MaxTubes];
     private readonly ForcedParking parking = new();
     private readonly HomeRings rings;
     private readonly RingPacking packing;
@@ -94,10 +96,14 @@ internal sealed class ChosenHomes
         for (int t = 0; t < tubeCount; t++)
         {
             ushort code = codes[t];
+            int held = 0;
             for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
             {
-                balls[t * Colours + TubeCode.Slot(code, i)]++;
+                int c = TubeCode.Slot(code, i);
+                balls[t * Colours + c]++;
+                held |= 1 << c;
             }
+            present[t] = held;
         }
     }
 
@@ -145,23 +151,15 @@ internal sealed class ChosenHomes
         {
             return cost + over;
         }
-        int pairs = 0;
-        for (int a = 1; a <= colourCount; a++)
+        int counted = rings.Open(colourCount, present);
+        for (int c = 2; c <= colourCount && counted < over; c++)
         {
-            for (int b = a + 1; b <= colourCount; b++)
-            {
-                pairs += Math.Min(balls[home[a] * Colours + b], balls[home[b] * Colours + a]);
-            }
+            counted += rings.CloseHomed(c);
         }
-        if (pairs >= over)
+        // Failing, the choice needs neither the parking nor the edges the rings leave, so the count stops there.
+        if (counted >= over)
         {
-            return cost + pairs;
-        }
-        rings.Clear();
-        int counted = pairs;
-        for (int c = 2; c <= colourCount; c++)
-        {
-            counted += rings.Close(c, ((1 << c) - 1) & ~1);
+            return cost + counted;
         }
         var tubes = codes.AsSpan(0, tubeCount);
         int value = cost + counted + parking.Extra(tubes, home, colourMask, rings.Left, over - counted);

@@ -13,6 +13,9 @@ internal sealed class HomeRings
     private readonly int[] balls;
     private readonly int[] home;
     private readonly int[] residual = new int[Colours * Colours];
+    // Per colour a, a mask holding every colour b whose residual[a * Colours + b] may be above nought: the rings
+    // look along these alone. Set when an edge is opened; the rings only take from it, and give back what they took.
+    private readonly int[] edges = new int[Colours];
     // The edges between earlier colours that rings have taken, in order, to give back.
     private readonly int[] spent = new int[Colours * Colours * TubeCode.Capacity];
     private int spentCount;
@@ -54,16 +57,73 @@ internal sealed class HomeRings
             residual[a * Colours + c] = coming;
             outOf |= leaving > 0 ? 1 << a : 0;
             into |= coming > 0 ? 1 << a : 0;
+            edges[a] = (edges[a] & ~(1 << c)) | (coming > 0 ? 1 << c : 0);
         }
+        edges[c] = outOf;
         if (outOf == 0 || into == 0)
         {
             return 0;
         }
+        return Threes(c, homed, outOf, into);
+    }
+
+    /// <summary>
+    /// Every colour homed at once: the pairs, which it returns, with the edges they leave written down for
+    /// <see cref="CloseHomed"/>, read once for both. <paramref name="present"/>[t] holds bit c when tube t holds
+    /// colour c: only those balls make edges.
+    /// </summary>
+    public int Open(int colours, ReadOnlySpan<int> present)
+    {
+        spentCount = 0;
+        residual.AsSpan(0, (colours + 1) * Colours).Clear();
+        // Each pair is met from both of its colours, so counted twice.
+        int twice = 0;
+        for (int a = 1; a <= colours; a++)
+        {
+            int homeA = home[a] * Colours;
+            int open = 0;
+            for (int held = present[home[a]] & ~(1 << a); held != 0; held &= held - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(held);
+                int ab = balls[homeA + b];
+                int both = Math.Min(ab, balls[home[b] * Colours + a]);
+                twice += both;
+                residual[a * Colours + b] = ab - both;
+                open |= ab > both ? 1 << b : 0;
+            }
+            edges[a] = open;
+        }
+        return twice / 2;
+    }
+
+    /// <summary>
+    /// After <see cref="Open"/>: as <see cref="Close"/> for colour c with the colours before it homed, taken in colour
+    /// order. A colour with no edge out to an earlier one, or none in, closes nothing.
+    /// </summary>
+    public int CloseHomed(int c)
+    {
+        int homed = ((1 << c) - 1) & ~1;
+        int outOf = edges[c] & homed;
+        if (outOf == 0)
+        {
+            return 0;
+        }
+        int into = 0;
+        for (int a = 1; a < c; a++)
+        {
+            into |= ((edges[a] >> c) & 1) << a;
+        }
+        return into == 0 ? 0 : Threes(c, homed, outOf, into);
+    }
+
+    // Rings of three through c and two colours homed before it, then those of four, on the edges the pairs left.
+    private int Threes(int c, int homed, int outOf, int into)
+    {
         int rings = 0;
         for (int ma = outOf; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = into & ~(1 << a); mb != 0; mb &= mb - 1)
+            for (int mb = into & edges[a] & ~(1 << a); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
                 while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0 && residual[b * Colours + c] > 0)
@@ -86,14 +146,14 @@ internal sealed class HomeRings
         for (int ma = outOf; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = homed & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
+            for (int mb = homed & edges[a] & ~(1 << a); mb != 0 && residual[c * Colours + a] > 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
                 if (residual[a * Colours + b] == 0)
                 {
                     continue;
                 }
-                for (int md = into & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
+                for (int md = into & edges[b] & ~(1 << a) & ~(1 << b); md != 0; md &= md - 1)
                 {
                     int d = System.Numerics.BitOperations.TrailingZeroCount(md);
                     while (residual[c * Colours + a] > 0 && residual[a * Colours + b] > 0
