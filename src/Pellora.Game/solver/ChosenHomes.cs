@@ -25,7 +25,7 @@ internal sealed class ChosenHomes
     // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known).
     private const int FewestShift = 40;
     private const int MostShift = 48;
-    public const int RingMask = 0xFF;
+    private const int RingMask = 0xFF;
     private const ulong HomesMask = (1UL << FewestShift) - 1;
     private const int Places = TubeCode.Capacity;
 
@@ -73,7 +73,7 @@ internal sealed class ChosenHomes
     /// <summary>
     /// The board whose choices of homes are asked next. When it is one move from the board the choices were last
     /// asked on (<paramref name="movedFrom"/> to <paramref name="movedTo"/>), the rings each choice held there, where
-    /// a choice carries them (see <see cref="Evaluate(ulong, int, out ulong)"/>), tell what its rings can be here.
+    /// a choice carries them (see <see cref="Evaluate(ulong, ulong, int, out ulong, out ulong)"/>), tell what its rings can be here.
     /// </summary>
     public void Load(ReadOnlySpan<ushort> tubes, int colours, int movedFrom = -1, int movedTo = -1)
     {
