@@ -67,6 +67,36 @@ public class RingPackingTests
     [InlineData("12 12 23 34 41 24 41", 2)]
     public void Rings_through_one_edge_are_taken_as_often_as_its_balls_allow(string edges, int expected)
     {
+        var (balls, mask) = Edges(edges);
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+
+        Assert.Equal(expected, packing.Most(mask, 0));
+        Assert.Equal(expected, packing.Most(mask, expected - 1, expected));
+        Assert.Equal(expected, packing.Most(mask, expected, expected + 1));
+        Assert.True(packing.Exact);
+    }
+
+    [Theory]
+    // Colour 1 comes in from 2 alone: the pair of them is taken as often as both edges allow, with the ring of
+    // three after it on the ball of 2 left in the home of 1.
+    [InlineData("12 21 21 13 32", 2)]
+    // A pair at a colour with few neighbours left out: pairs here would cost two longer rings.
+    [InlineData("27 28 29 38 39 42 45 53 54 72 74 79 84 87 93 95", 5)]
+    public void Asked_whether_some_number_of_rings_fit_the_packing_answers_exactly(string edges, int expected)
+    {
+        var (balls, mask) = Edges(edges);
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+
+        Assert.Equal(expected, MostByEveryRing(balls, Rings(TubeCode.MaxColour), 0));
+        Assert.True(packing.Holds(mask, expected));
+        Assert.False(packing.Holds(mask, expected + 1));
+        Assert.True(packing.Exact);
+        Assert.Equal(expected, packing.Most(mask, 0));
+    }
+
+    // Edges "ab": a ball of b in the home of a.
+    private static (int[] Balls, int Mask) Edges(string edges)
+    {
         var balls = new int[MoveSearch.MaxTubes * Colours];
         int mask = 0;
         foreach (string edge in edges.Split(' '))
@@ -75,12 +105,7 @@ public class RingPackingTests
             balls[a * Colours + b]++;
             mask |= (1 << a) | (1 << b);
         }
-        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
-
-        Assert.Equal(expected, packing.Most(mask, 0));
-        Assert.Equal(expected, packing.Most(mask, expected - 1, expected));
-        Assert.Equal(expected, packing.Most(mask, expected, expected + 1));
-        Assert.True(packing.Exact);
+        return (balls, mask);
     }
 
     // Every ring of two to four colours, as the edges it takes a ball of.
