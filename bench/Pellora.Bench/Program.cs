@@ -9,7 +9,8 @@ using Pellora.Bench;
 // the solver on generated levels per tube count. "bound-study": how far the solver's bound lies below the shortest plan;
 // "bound-check", "bound-trace", "bound-homes": the bound on every board near solved, along a plan, per choice of homes;
 // "fit-check": the homes of the solved board, alone, on every board near it; "gap-study", "gap-show": the bound per
-// choice of homes against the fewest moves ending in it, on dealt levels.
+// choice of homes against the fewest moves ending in it, on dealt levels; "oracle-study": what the proof would save
+// if every choice of homes were judged exactly down to some depth.
 // Anything else goes to BenchmarkDotNet (for example --filter '*Save*').
 if (args.Length > 0 && args[0] == "frames")
 {
@@ -103,6 +104,16 @@ if (args.Length > 0 && args[0] == "gap-show")
 {
     // "gap-show <board> <homes>": one shortest plan ending in the homes ("1:t0 2:t3 ..."), each move marked.
     GapStudy.Show(args[1], args[2]);
+    return;
+}
+if (args.Length > 0 && args[0] == "oracle-study")
+{
+    // "oracle-study <tube count> [levels] [seed] [depths, as 0,1,2,4] [threads] [node budget] [z]": the proof with
+    // every choice on the lists of boards down to each depth held to the fewest moves ending in it ("z": only the
+    // choices that home a colour in the tube dealt empty), against the plain proof.
+    OracleStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 12, args.Length > 3 ? int.Parse(args[3]) : 1,
+        args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : [0, 1, 2, 4], emptyOnly: args.Length > 7 && args[7] == "z",
+        threads: args.Length > 5 ? int.Parse(args[5]) : 4, budget: args.Length > 6 ? long.Parse(args[6]) : 100_000_000);
     return;
 }
 if (args.Length == 0)

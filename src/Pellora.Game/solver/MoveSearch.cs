@@ -245,6 +245,10 @@ internal sealed partial class MoveSearch
         int limit = (threshold - WeightUnit * g) / weight;
         // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
         int full = Judge(g, Math.Min(limit, ceiling - 1 - g));
+        if (Probe is { } probe)
+        {
+            full = Probed(probe, g, Math.Min(limit, ceiling - 1 - g), full);
+        }
         if (full > limit)
         {
             // Kept, so that the same board reached again by moves in another order is not worked out again.
