@@ -35,26 +35,31 @@ internal sealed class FewestToHomes
 
     public void Forget() => known.Clear();
 
-    /// <summary>Whether some plan of at most <paramref name="moves"/> solves the board ending in the homes of <paramref name="choice"/>.</summary>
-    public bool Within(ReadOnlySpan<ushort> tubes, int colourCount, ulong choice, int moves)
+    /// <summary>
+    /// Whether some plan of at most <paramref name="moves"/> solves the board ending in the homes of
+    /// <paramref name="choice"/>; with <paramref name="mostRaise"/>, whether the choice's bound raised to its fewest
+    /// moves, but by no more than that, stays within them (a judge that sees only so far past the bound).
+    /// </summary>
+    public bool Within(ReadOnlySpan<ushort> tubes, int colourCount, ulong choice, int moves, int mostRaise = int.MaxValue)
     {
         tubeCount = tubes.Length;
         colours = colourCount;
         // Only the homes: what a list carries of a choice's rings belongs to the board it was learnt on.
         homes = ChosenHomes.Pack(HomesOf(choice, colourCount), colourCount);
         tubes.CopyTo(board);
+        chosen.Load(board.AsSpan(0, tubeCount), colours);
+        int bound = chosen.Evaluate(homes, moves);
+        if (bound == 0 || (bound <= moves && moves - bound >= mostRaise))
+        {
+            return true;
+        }
         var key = KeyOf();
         int least = known.GetValueOrDefault(key);
         if ((least & Exact) != 0)
         {
             return (least & ~Exact) <= moves;
         }
-        chosen.Load(board.AsSpan(0, tubeCount), colours);
-        least = Math.Max(least, chosen.Evaluate(homes, moves));
-        if (least == 0)
-        {
-            return true;
-        }
+        least = Math.Max(least, bound);
         for (int limit = least; limit <= moves; limit++)
         {
             if (Reach(limit))

@@ -17,18 +17,20 @@ internal static class OracleStudy
 {
     private const int RoundsShown = 4;
 
-    public static void Run(int tubeCount, int levels, int seed, int[] depths, bool emptyOnly, int threads, long budget)
+    public static void Run(int tubeCount, int levels, int seed, int[] depths, Options options)
     {
+        bool emptyOnly = options.EmptyOnly;
         var random = new Random(seed + tubeCount);
         var dealt = Enumerable.Range(0, levels).Select(_ => MoveSolver.StartingTubes(SolverReport.Generate(random, tubeCount))).ToArray();
-        string oracle = emptyOnly ? "only for choices that home a colour in the tube dealt empty" : "for every choice";
+        string oracle = (emptyOnly ? "only for choices that home a colour in the tube dealt empty" : "for every choice") +
+            (options.MostRaise == int.MaxValue ? "" : $", raising a choice's bound by at most {options.MostRaise}");
         Console.WriteLine($"Oracle on the lists of homes, {oracle}: {levels} dealt {tubeCount}-tube levels, seed {seed} " +
-            $"(the levels of solver-proof), depths {string.Join(',', depths)}, {threads} threads, budget {budget:N0} nodes");
+            $"(the levels of solver-proof), depths {string.Join(',', depths)}, {options.Threads} threads, budget {options.Budget:N0} nodes");
         var results = new Proof[levels][];
         var print = new object();
-        Parallel.For(0, levels, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+        Parallel.For(0, levels, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, i =>
         {
-            results[i] = Study(dealt[i], depths, emptyOnly, budget);
+            results[i] = Study(dealt[i], depths, options);
             lock (print)
             {
                 Console.WriteLine(Line(i, dealt[i], results[i], depths));
@@ -37,23 +39,23 @@ internal static class OracleStudy
         Summary(results, depths);
     }
 
-    private static Proof[] Study(Pellora.Game.Puzzle.Colour[][] tubes, int[] depths, bool emptyOnly, long budget)
+    private static Proof[] Study(Pellora.Game.Puzzle.Colour[][] tubes, int[] depths, Options options)
     {
         var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
         int colours = tubes.SelectMany(t => t).Distinct().Count();
-        int empty = emptyOnly ? Array.FindIndex(codes, c => TubeCode.Count(c) == 0) : -1;
+        int empty = options.EmptyOnly ? Array.FindIndex(codes, c => TubeCode.Count(c) == 0) : -1;
         var oracle = new FewestToHomes();
         var proofs = new Proof[depths.Length + 1];
         var search = new MoveSearch();
         for (int v = 0; v <= depths.Length; v++)
         {
-            var probe = new Probe(oracle, v == 0 ? -1 : depths[v - 1], empty);
+            var probe = new Probe(oracle, v == 0 ? -1 : depths[v - 1], empty, options.MostRaise);
             search.Probe = probe;
             search.Load(codes, colours);
             var plan = new int[MoveSearch.MaxDepth];
             long before = search.Nodes, visited = oracle.Visited;
             var clock = Stopwatch.StartNew();
-            bool found = search.Run(MoveSearch.WeightUnit, budget, CancellationToken.None, plan, out int length, out int bound);
+            bool found = search.Run(MoveSearch.WeightUnit, options.Budget, CancellationToken.None, plan, out int length, out int bound);
             proofs[v] = new Proof(found ? length : -bound, search.Nodes - before, probe, oracle.Visited - visited, clock.Elapsed.TotalSeconds);
         }
         return proofs;
@@ -131,6 +133,29 @@ internal static class OracleStudy
 
     private static string Minimum(Proof p) => p.Length >= 0 ? $"{p.Length}" : $"unproven (bound {-p.Length})";
 
+    /// <summary>How the study runs: "z" asks only choices homing a colour in the tube dealt empty; "raise=N"
+    /// raises a choice's bound by at most N; "threads=N" levels at a time; "budget=N" nodes a proof.</summary>
+    public sealed record Options(bool EmptyOnly = false, int MostRaise = int.MaxValue, int Threads = 4, long Budget = 100_000_000)
+    {
+        public static Options Parse(IEnumerable<string> words)
+        {
+            var options = new Options();
+            foreach (var word in words)
+            {
+                var (name, value) = word.Contains('=') ? (word[..word.IndexOf('=')], word[(word.IndexOf('=') + 1)..]) : (word, "");
+                options = name switch
+                {
+                    "z" => options with { EmptyOnly = true },
+                    "raise" => options with { MostRaise = int.Parse(value) },
+                    "threads" => options with { Threads = int.Parse(value) },
+                    "budget" => options with { Budget = long.Parse(value) },
+                    _ => throw new ArgumentException($"Unknown option {word}."),
+                };
+            }
+            return options;
+        }
+    }
+
     private sealed record Proof(int Length, long Nodes, Probe Probe, long OracleBoards, double Seconds);
 
     private sealed class Round
@@ -140,7 +165,7 @@ internal static class OracleStudy
     }
 
     /// <summary>Counts the boards judged per round and depth; down to its depth, asks the oracle of every listed choice.</summary>
-    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube) : IProofProbe
+    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube, int mostRaise) : IProofProbe
     {
         private int asking;
 
@@ -178,7 +203,7 @@ internal static class OracleStudy
             if (emptyTube < 0 || HomesTube(homes, colours, emptyTube))
             {
                 Asked++;
-                kept = oracle.Within(board, colours, homes, movesLeft);
+                kept = oracle.Within(board, colours, homes, movesLeft, mostRaise);
                 Dropped += kept ? 0 : 1;
             }
             if (kept && asking == 0)

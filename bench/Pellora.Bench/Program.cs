@@ -108,12 +108,12 @@ if (args.Length > 0 && args[0] == "gap-show")
 }
 if (args.Length > 0 && args[0] == "oracle-study")
 {
-    // "oracle-study <tube count> [levels] [seed] [depths, as 0,1,2,4] [threads] [node budget] [z]": the proof with
-    // every choice on the lists of boards down to each depth held to the fewest moves ending in it ("z": only the
-    // choices that home a colour in the tube dealt empty), against the plain proof.
+    // "oracle-study <tube count> [levels] [seed] [depths, as 0,1,2,4] [z] [raise=N] [threads=N] [budget=N]": the
+    // proof with every choice on the lists of boards down to each depth held to the fewest moves ending in it ("z":
+    // only choices that home a colour in the tube dealt empty; "raise": the bound raised by at most N), against the
+    // plain proof.
     OracleStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 12, args.Length > 3 ? int.Parse(args[3]) : 1,
-        args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : [0, 1, 2, 4], emptyOnly: args.Length > 7 && args[7] == "z",
-        threads: args.Length > 5 ? int.Parse(args[5]) : 4, budget: args.Length > 6 ? long.Parse(args[6]) : 100_000_000);
+        args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : [0, 1, 2, 4], OracleStudy.Options.Parse(args.Skip(5)));
     return;
 }
 if (args.Length == 0)

@@ -13,19 +13,59 @@ internal static class BreadthFirst
 
     public static int ShortestLength(IReadOnlyList<IReadOnlyList<Colour>> tubes)
     {
+        int depth = 0;
+        foreach (var layer in Layers(tubes, int.MaxValue))
+        {
+            if (layer.Any(state => state.All(IsEmptyOrComplete)))
+            {
+                return depth;
+            }
+            depth++;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// For every way the board can end solved within <paramref name="most"/> moves, the fewest moves that end so:
+    /// keyed by the tube of each colour, colour 1 first, one digit a tube.
+    /// </summary>
+    public static Dictionary<string, int> FewestByHomes(IReadOnlyList<IReadOnlyList<Colour>> tubes, int most)
+    {
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        var fewest = new Dictionary<string, int>();
+        int depth = 0;
+        foreach (var layer in Layers(tubes, most))
+        {
+            foreach (string state in layer.Where(s => s.All(IsEmptyOrComplete)))
+            {
+                var homes = new char[colours];
+                for (int t = 0; t < state.Length; t++)
+                {
+                    if (state[t] != 0)
+                    {
+                        homes[(state[t] & 0xF) - 1] = (char)('0' + t);
+                    }
+                }
+                fewest.TryAdd(new string(homes), depth);
+            }
+            depth++;
+        }
+        return fewest;
+    }
+
+    // The boards first reached after 0, 1, 2 ... moves, up to the given number of moves or until there are no more.
+    private static IEnumerable<List<string>> Layers(IReadOnlyList<IReadOnlyList<Colour>> tubes, int most)
+    {
         string start = new(tubes.Select(t => (char)t.Select((c, i) => (int)c << (4 * i)).Sum()).ToArray());
         var seen = new HashSet<string> { start };
         var layer = new List<string> { start };
         var board = new char[start.Length];
-        for (int depth = 0; layer.Count > 0; depth++)
+        for (int depth = 0; layer.Count > 0 && depth <= most; depth++)
         {
+            yield return layer;
             var next = new List<string>();
             foreach (string state in layer)
             {
-                if (state.All(IsEmptyOrComplete))
-                {
-                    return depth;
-                }
                 for (int from = 0; from < state.Length; from++)
                 {
                     if (state[from] == 0 || IsEmptyOrComplete(state[from]))
@@ -57,7 +97,6 @@ internal static class BreadthFirst
             }
             layer = next;
         }
-        return -1;
     }
 
     private static int Count(char tube)

@@ -97,6 +97,65 @@ public class MoveSearchTests
         Assert.True(search.JudgedByFits > 0);
     }
 
+    [Theory]
+    // Boards whose bound lies below the shortest plan, and the deepest board whose choices of homes are held to the
+    // fewest moves ending in them. Each choice no plan of the moves left ends in is dropped from the board's list,
+    // and so from its subtree's; the choices kept carry what was learnt of their rings.
+    [InlineData("1212|2121|", 0)]
+    [InlineData("1212|2121|", 3)]
+    [InlineData("113|232|231|231", 0)]
+    [InlineData("212|213|313|213", 2)]
+    public void Choices_dropped_by_a_probe_that_knows_the_fewest_moves_keep_the_plans_shortest(string board, int deepest)
+    {
+        var tubes = Boards.Parse(board);
+        var codes = Encode(tubes);
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        var plan = new int[MoveSearch.MaxDepth];
+        var probe = new FewestMovesProbe(deepest);
+        var runs = new[] { new MoveSearch(), new MoveSearch { Probe = new FewestMovesProbe(-1) }, new MoveSearch { Probe = probe } }
+            .Select(search =>
+            {
+                search.AheadFrom = long.MaxValue;
+                search.Load(codes, colours);
+                Assert.True(search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int length, out int bound));
+                var moves = plan.Take(length).Select(m => new BoardMove(MoveSearch.MoveFrom(m), MoveSearch.MoveTo(m)));
+                Assert.True(Boards.IsSolved(Boards.Play(tubes, moves)));
+                return (Length: length, Bound: bound, search.Nodes);
+            })
+            .ToArray();
+
+        int shortest = BreadthFirst.ShortestLength(tubes);
+        // Plain, with a probe that asks nothing (the same search to the node), and with choices dropped.
+        Assert.Equal((shortest, shortest), (runs[0].Length, runs[0].Bound));
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal((shortest, shortest), (runs[2].Length, runs[2].Bound));
+        Assert.True(probe.Dropped > 0);
+    }
+
+    // Holds the choices listed for boards down to a depth to the fewest moves ending in them, breadth-first.
+    private sealed class FewestMovesProbe(int deepest) : IProofProbe
+    {
+        private readonly Dictionary<string, (int Most, Dictionary<string, int> ByHomes)> fewest = new();
+
+        public int Dropped { get; private set; }
+
+        public bool Judged(int depth, int movesLeft, bool passed, int listed) => depth <= deepest;
+
+        public bool Keeps(ReadOnlySpan<ushort> board, int colours, ulong homes, int movesLeft)
+        {
+            var tubes = board.ToArray().Select(c => Enumerable.Range(0, TubeCode.Count(c)).Select(i => (Colour)TubeCode.Slot(c, i)).ToArray()).ToArray();
+            string key = Boards.Format(tubes);
+            if (!fewest.TryGetValue(key, out var known) || known.Most < movesLeft)
+            {
+                fewest[key] = known = (movesLeft, BreadthFirst.FewestByHomes(tubes, movesLeft));
+            }
+            string choice = string.Concat(Enumerable.Range(1, colours).Select(c => ChosenHomes.HomeOf(homes, c)));
+            bool kept = known.ByHomes.TryGetValue(choice, out int moves) && moves <= movesLeft;
+            Dropped += kept ? 0 : 1;
+            return kept;
+        }
+    }
+
     private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
         board.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
 }
