@@ -14,8 +14,8 @@ internal sealed class FewestToHomes
 {
     private const int Exact = 1 << 16;
     private const int Moves = MoveSearch.MaxTubes * (MoveSearch.MaxTubes - 1);
-    // Past this many boards kept, the search forgets them all (a few GiB at most).
-    private const int MostKept = 24_000_000;
+    // Past this many boards kept, the search forgets them all (about half a GiB).
+    private const int MostKept = 8_000_000;
 
     private readonly ChosenHomes chosen = new();
     // Per board and choice: the least moves it needs, or its fewest with Exact set.

@@ -17,6 +17,9 @@ internal static class OracleStudy
 {
     private const int RoundsShown = 4;
 
+    /// <summary>A depth that stands for the root told only the minimum, not which choices reach it.</summary>
+    public const int MinimumOnly = -1;
+
     public static void Run(int tubeCount, int levels, int seed, int[] depths, Options options)
     {
         bool emptyOnly = options.EmptyOnly;
@@ -25,7 +28,8 @@ internal static class OracleStudy
         string oracle = (emptyOnly ? "only for choices that home a colour in the tube dealt empty" : "for every choice") +
             (options.MostRaise == int.MaxValue ? "" : $", raising a choice's bound by at most {options.MostRaise}");
         Console.WriteLine($"Oracle on the lists of homes, {oracle}: {levels} dealt {tubeCount}-tube levels, seed {seed} " +
-            $"(the levels of solver-proof), depths {string.Join(',', depths)}, {options.Threads} threads, budget {options.Budget:N0} nodes");
+            $"(the levels of solver-proof), depths {string.Join(',', depths)}, {options.Threads} threads, budget {options.Budget:N0} nodes" +
+            (options.Fits is { } fits ? $", up to {fits} choices listed a board" : ""));
         var results = new Proof[levels][];
         var print = new object();
         Parallel.For(0, levels, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, i =>
@@ -47,9 +51,12 @@ internal static class OracleStudy
         var oracle = new FewestToHomes();
         var proofs = new Proof[depths.Length + 1];
         var search = new MoveSearch();
+        search.FitsPerBoard = options.Fits ?? search.FitsPerBoard;
         for (int v = 0; v <= depths.Length; v++)
         {
-            var probe = new Probe(oracle, v == 0 ? -1 : depths[v - 1], empty, options.MostRaise);
+            // The root told only the minimum: every choice kept once the round reaches it, none before.
+            int knownMinimum = v > 0 && depths[v - 1] == MinimumOnly ? proofs[0].Length : -1;
+            var probe = new Probe(oracle, v == 0 ? -1 : Math.Max(0, depths[v - 1]), empty, options.MostRaise, knownMinimum);
             search.Probe = probe;
             search.Load(codes, colours);
             var plan = new int[MoveSearch.MaxDepth];
@@ -70,10 +77,10 @@ internal static class OracleStudy
         {
             var p = proofs[v];
             string same = p.Length == plain.Length ? "" : $"  MINIMUM {Minimum(p)} AGAINST {Minimum(plain)}";
-            string name = v == 0 ? "plain" : depths[v - 1] == 0 ? "root" : $"<= {depths[v - 1]}";
+            string name = Name(v, depths);
             text.Append($"   {name,-6} {p.Nodes,12:N0} nodes {(double)plain.Nodes / Math.Max(1, p.Nodes),7:F2}x  boards per round " +
                 $"{string.Join('/', p.Probe.Rounds.Select(r => r.Visits.Sum()))}  root failed outright {p.Probe.RootSkipped}" +
-                $"  asked {p.Probe.Asked:N0} dropped {p.Probe.Dropped:N0}{same}\n");
+                $"  asked {p.Probe.Asked:N0} dropped {p.Probe.Dropped:N0}{(Ahead(p) ? "  closed by the look-ahead" : "")}{same}\n");
         }
         return text.ToString().TrimEnd();
     }
@@ -83,7 +90,7 @@ internal static class OracleStudy
         var plain = results.Select(r => r[0]).ToArray();
         Console.WriteLine();
         Console.WriteLine($"Summed over {results.Length} levels (rounds counted back from the last: boards visited in that round)");
-        Console.WriteLine($"variant         nodes      x   {string.Join("", Enumerable.Range(0, RoundsShown).Select(r => $"{RoundName(r),12}"))}  root fails  asked       dropped     too long  oracle boards   seconds  same minimum");
+        Console.WriteLine($"variant         nodes      x   {string.Join("", Enumerable.Range(0, RoundsShown).Select(r => $"{RoundName(r),12}"))}  root fails  asked       dropped     too long  oracle boards   seconds  same minimum  look-ahead closed");
         for (int v = 0; v <= depths.Length; v++)
         {
             var proofs = results.Select(r => r[v]).ToArray();
@@ -96,11 +103,11 @@ internal static class OracleStudy
                     back[Math.Min(RoundsShown - 1, p.Probe.Rounds.Count - 1 - r)] += p.Probe.Rounds[r].Visits.Sum();
                 }
             }
-            string name = v == 0 ? "plain" : depths[v - 1] == 0 ? "root" : $"<= {depths[v - 1]}";
+            string name = Name(v, depths);
             int same = proofs.Zip(plain).Count(x => x.First.Length == x.Second.Length);
             Console.WriteLine($"{name,-8} {nodes,13:N0} {(double)plain.Sum(p => p.Nodes) / Math.Max(1, nodes),6:F2}  {string.Join("", back.Select(b => $"{b,12:N0}"))}" +
                 $"  {proofs.Sum(p => p.Probe.RootSkipped),10}  {proofs.Sum(p => p.Probe.Asked),10:N0}  {proofs.Sum(p => p.Probe.Dropped),10:N0}  {proofs.Sum(p => p.Probe.Overflowed),9}" +
-                $"  {proofs.Sum(p => p.OracleBoards),13:N0}  {proofs.Sum(p => p.Seconds),8:F1}  {same}/{proofs.Length}");
+                $"  {proofs.Sum(p => p.OracleBoards),13:N0}  {proofs.Sum(p => p.Seconds),8:F1}  {same}/{proofs.Length,-10}  {proofs.Count(Ahead)}");
         }
         for (int v = 0; v <= depths.Length; v += Math.Max(1, depths.Length))
         {
@@ -129,13 +136,20 @@ internal static class OracleStudy
         }
     }
 
+    private static string Name(int v, int[] depths) =>
+        v == 0 ? "plain" : depths[v - 1] == MinimumOnly ? "min" : depths[v - 1] == 0 ? "root" : $"<= {depths[v - 1]}";
+
     private static string RoundName(int back) => back == 0 ? "last" : back == RoundsShown - 1 ? $"last-{back}+" : $"last-{back}";
+
+    // The quicker search ahead of a round found the plan: the last round counted is the last that failed.
+    private static bool Ahead(Proof p) => p.Length > p.Probe.Rounds[^1].Limit;
 
     private static string Minimum(Proof p) => p.Length >= 0 ? $"{p.Length}" : $"unproven (bound {-p.Length})";
 
     /// <summary>How the study runs: "z" asks only choices homing a colour in the tube dealt empty; "raise=N"
-    /// raises a choice's bound by at most N; "threads=N" levels at a time; "budget=N" nodes a proof.</summary>
-    public sealed record Options(bool EmptyOnly = false, int MostRaise = int.MaxValue, int Threads = 4, long Budget = 100_000_000)
+    /// raises a choice's bound by at most N; "threads=N" levels at a time; "budget=N" nodes a proof; "fits=N" choices
+    /// a board may list (the game's by default, for every variant).</summary>
+    public sealed record Options(bool EmptyOnly = false, int MostRaise = int.MaxValue, int Threads = 4, long Budget = 100_000_000, int? Fits = null)
     {
         public static Options Parse(IEnumerable<string> words)
         {
@@ -149,6 +163,7 @@ internal static class OracleStudy
                     "raise" => options with { MostRaise = int.Parse(value) },
                     "threads" => options with { Threads = int.Parse(value) },
                     "budget" => options with { Budget = long.Parse(value) },
+                    "fits" => options with { Fits = int.Parse(value) },
                     _ => throw new ArgumentException($"Unknown option {word}."),
                 };
             }
@@ -162,10 +177,11 @@ internal static class OracleStudy
     {
         public long[] Visits { get; } = new long[MoveSearch.MaxDepth];
         public int RootKept { get; set; } = -1;
+        public int Limit { get; init; }
     }
 
     /// <summary>Counts the boards judged per round and depth; down to its depth, asks the oracle of every listed choice.</summary>
-    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube, int mostRaise) : IProofProbe
+    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube, int mostRaise, int knownMinimum) : IProofProbe
     {
         private int asking;
 
@@ -181,7 +197,7 @@ internal static class OracleStudy
         {
             if (depth == 0)
             {
-                Rounds.Add(new Round());
+                Rounds.Add(new Round { Limit = movesLeft });
             }
             Rounds[^1].Visits[depth]++;
             if (depth > deepest || !passed)
@@ -200,7 +216,11 @@ internal static class OracleStudy
         public bool Keeps(ReadOnlySpan<ushort> board, int colours, ulong homes, int movesLeft)
         {
             bool kept = true;
-            if (emptyTube < 0 || HomesTube(homes, colours, emptyTube))
+            if (knownMinimum >= 0)
+            {
+                kept = movesLeft >= knownMinimum;
+            }
+            else if (emptyTube < 0 || HomesTube(homes, colours, emptyTube))
             {
                 Asked++;
                 kept = oracle.Within(board, colours, homes, movesLeft, mostRaise);
