@@ -76,7 +76,7 @@ internal static class OracleStudy
         for (int v = 0; v < proofs.Length; v++)
         {
             var p = proofs[v];
-            string same = p.Length == plain.Length ? "" : $"  MINIMUM {Minimum(p)} AGAINST {Minimum(plain)}";
+            string same = Agrees(p, plain) ? "" : $"  MINIMUM {Minimum(p)} AGAINST {Minimum(plain)}";
             string name = Name(v, depths);
             text.Append($"   {name,-6} {p.Nodes,12:N0} nodes {(double)plain.Nodes / Math.Max(1, p.Nodes),7:F2}x  boards per round " +
                 $"{string.Join('/', p.Probe.Rounds.Select(r => r.Visits.Sum()))}  root failed outright {p.Probe.RootSkipped}" +
@@ -90,7 +90,7 @@ internal static class OracleStudy
         var plain = results.Select(r => r[0]).ToArray();
         Console.WriteLine();
         Console.WriteLine($"Summed over {results.Length} levels (rounds counted back from the last: boards visited in that round)");
-        Console.WriteLine($"variant         nodes      x   {string.Join("", Enumerable.Range(0, RoundsShown).Select(r => $"{RoundName(r),12}"))}  root fails  asked       dropped     too long  oracle boards   seconds  same minimum  look-ahead closed");
+        Console.WriteLine($"variant         nodes      x   {string.Join("", Enumerable.Range(0, RoundsShown).Select(r => $"{RoundName(r),12}"))}  root fails  asked       dropped     too long  oracle boards   seconds  agree         look-ahead closed");
         for (int v = 0; v <= depths.Length; v++)
         {
             var proofs = results.Select(r => r[v]).ToArray();
@@ -104,7 +104,7 @@ internal static class OracleStudy
                 }
             }
             string name = Name(v, depths);
-            int same = proofs.Zip(plain).Count(x => x.First.Length == x.Second.Length);
+            int same = proofs.Zip(plain).Count(x => Agrees(x.First, x.Second));
             Console.WriteLine($"{name,-8} {nodes,13:N0} {(double)plain.Sum(p => p.Nodes) / Math.Max(1, nodes),6:F2}  {string.Join("", back.Select(b => $"{b,12:N0}"))}" +
                 $"  {proofs.Sum(p => p.Probe.RootSkipped),10}  {proofs.Sum(p => p.Probe.Asked),10:N0}  {proofs.Sum(p => p.Probe.Dropped),10:N0}  {proofs.Sum(p => p.Probe.Overflowed),9}" +
                 $"  {proofs.Sum(p => p.OracleBoards),13:N0}  {proofs.Sum(p => p.Seconds),8:F1}  {same}/{proofs.Length,-10}  {proofs.Count(Ahead)}");
@@ -143,6 +143,10 @@ internal static class OracleStudy
 
     // The quicker search ahead of a round found the plan: the last round counted is the last that failed.
     private static bool Ahead(Proof p) => p.Length > p.Probe.Rounds[^1].Limit;
+
+    // Both proven and equal, or what one proved lies on the side of what the other could only bound.
+    private static bool Agrees(Proof p, Proof plain) =>
+        p.Length >= 0 && plain.Length >= 0 ? p.Length == plain.Length : p.Length >= 0 ? p.Length >= -plain.Length : plain.Length < 0 || -p.Length <= plain.Length;
 
     private static string Minimum(Proof p) => p.Length >= 0 ? $"{p.Length}" : $"unproven (bound {-p.Length})";
 
