@@ -54,8 +54,9 @@ internal static class OracleStudy
         search.FitsPerBoard = options.Fits ?? search.FitsPerBoard;
         for (int v = 0; v <= depths.Length; v++)
         {
-            // The root told only the minimum: every choice kept once the round reaches it, none before.
-            int knownMinimum = v > 0 && depths[v - 1] == MinimumOnly ? proofs[0].Length : -1;
+            // The root told only the minimum (or the plain proof's bound, when it did not finish): every choice kept
+            // once the round reaches it, none before.
+            int knownMinimum = v > 0 && depths[v - 1] == MinimumOnly ? Math.Abs(proofs[0].Length) : -1;
             var probe = new Probe(oracle, v == 0 ? -1 : Math.Max(0, depths[v - 1]), empty, options.MostRaise, knownMinimum);
             search.Probe = probe;
             search.Load(codes, colours);

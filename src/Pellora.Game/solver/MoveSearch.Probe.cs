@@ -7,9 +7,9 @@ namespace Pellora.Game.Solver;
 internal interface IProofProbe
 {
     /// <summary>
-    /// A board at <paramref name="depth"/> was judged with <paramref name="movesLeft"/> moves left; it passed, and
-    /// <paramref name="listed"/> choices of homes were listed for its children (-1: none listed). True to have
-    /// each of them asked of <see cref="Keeps"/>.
+    /// A board at <paramref name="depth"/> was judged with <paramref name="movesLeft"/> moves left: whether it
+    /// passed, and how many choices of homes were listed for its children (-1: none, or too many to list). True to
+    /// have each of those asked of <see cref="Keeps"/>.
     /// </summary>
     bool Judged(int depth, int movesLeft, bool passed, int listed);
 
