@@ -54,7 +54,7 @@ internal sealed class ChosenHomes
     public ChosenHomes()
     {
         rings = new HomeRings(balls, home);
-        packing = new RingPacking(balls, home);
+        packing = new RingPacking(balls, home, present);
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ internal sealed partial class HomeBound
     public HomeBound()
     {
         rings = new HomeRings(balls, home);
-        packing = new RingPacking(balls, home);
+        packing = new RingPacking(balls, home, coloursIn);
     }
 
     /// <summary>

@@ -46,10 +46,14 @@ internal sealed partial class RingPacking
     private int steps;
     private int colourMask;
 
-    public RingPacking(int[] balls, int[] home)
+    // present[t]: bit c set when tube t holds a ball of colour c; without it, every colour is looked for everywhere.
+    private readonly int[]? present;
+
+    public RingPacking(int[] balls, int[] home, int[]? present = null)
     {
         this.balls = balls;
         this.home = home;
+        this.present = present;
     }
 
     /// <summary>The most rings the homes of <paramref name="colours"/> hold, at least <paramref name="atLeast"/>
@@ -137,67 +141,84 @@ internal sealed partial class RingPacking
         return (ushort)code;
     }
 
-    // The edges as the homes of the colours leave them, with their sums, less the edges on no ring.
+    // The edges as the homes of the colours leave them, less the edges on no ring, with their sums as Change keeps
+    // them. The rings put back every ball they take, so what they took is nought again between searches.
     private void Setup(int colours)
     {
         colourMask = colours;
-        open = 0;
-        // The edges as the homes leave them, and their sums in one pass: the same as Change would keep them.
+        droppedCount = 0;
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            into[a] = 0;
-            ledFrom[a] = 0;
-            comesFrom[a] = 0;
+            ledFrom[System.Numerics.BitOperations.TrailingZeroCount(ma)] = 0;
         }
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
             int row = home[a] * Colours;
-            int sum = 0, leads = 0;
-            for (int mb = colours; mb != 0; mb &= mb - 1)
+            int leads = 0;
+            edges.AsSpan(a * Colours, Colours).Clear();
+            for (int mb = (present is null ? colours : present[home[a]] & colours) & ~(1 << a); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                int count = b == a ? 0 : balls[row + b];
+                int count = balls[row + b];
                 edges[a * Colours + b] = count;
-                taken[a * Colours + b] = 0;
-                sum += count;
-                into[b] += count;
                 leads |= count > 0 ? 1 << b : 0;
                 ledFrom[b] |= count > 0 ? 1 << a : 0;
-                comesFrom[b] |= count > 0 ? 1 << a : 0;
             }
-            outOf[a] = sum;
             leadsTo[a] = leads;
+        }
+        // An edge on no ring of two to four colours takes no part, and leaves every ring as it is: without it the
+        // ceiling is lower from the start. Letting it go changes no other edge's ring, so all are looked at first.
+        Span<int> onRing = stackalloc int[Colours];
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int kept = 0;
+            for (int mb = leadsTo[a]; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                if (OnRing(a, b))
+                {
+                    kept |= 1 << b;
+                }
+                else
+                {
+                    edges[a * Colours + b] = 0;
+                }
+            }
+            onRing[a] = kept;
+            into[a] = 0;
+            comesFrom[a] = 0;
+        }
+        open = 0;
+        for (int ma = colours; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int sum = 0;
+            for (int mb = onRing[a]; mb != 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                int count = edges[a * Colours + b];
+                sum += count;
+                into[b] += count;
+                comesFrom[b] |= 1 << a;
+            }
+            leadsTo[a] = onRing[a];
+            outOf[a] = sum;
             open |= sum > 0 ? 1 << a : 0;
         }
         fewerSum = 0;
         pairSum = 0;
         entered = 0;
-        droppedCount = 0;
         for (int ma = colours; ma != 0; ma &= ma - 1)
         {
             int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
             fewerSum += Math.Min(into[a], outOf[a]);
             entered |= into[a] > 0 ? 1 << a : 0;
-            for (int mb = colours & ~((2 << a) - 1); mb != 0; mb &= mb - 1)
+            for (int mb = leadsTo[a] & comesFrom[a] & ~((2 << a) - 1); mb != 0; mb &= mb - 1)
             {
                 int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
                 pairSum += Math.Min(edges[a * Colours + b], edges[b * Colours + a]);
-            }
-        }
-        // An edge on no ring of two to four colours takes no part, and leaves every ring as it is: without it the
-        // ceiling is lower from the start.
-        for (int ma = colours; ma != 0; ma &= ma - 1)
-        {
-            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
-            for (int mb = leadsTo[a]; mb != 0; mb &= mb - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
-                if (!OnRing(a, b))
-                {
-                    Change(a, b, -edges[a * Colours + b]);
-                }
             }
         }
     }
