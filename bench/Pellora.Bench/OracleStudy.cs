@@ -20,6 +20,10 @@ internal static class OracleStudy
     /// <summary>A depth that stands for the root told only the minimum, not which choices reach it.</summary>
     public const int MinimumOnly = -1;
 
+    /// <summary>A depth that stands for the boards given the full search of homes, at any depth: the root, and those
+    /// whose parent's list was too long to keep.</summary>
+    public const int FullSearches = -2;
+
     public static void Run(int tubeCount, int levels, int seed, int[] depths, Options options)
     {
         bool emptyOnly = options.EmptyOnly;
@@ -54,10 +58,12 @@ internal static class OracleStudy
         search.FitsPerBoard = options.Fits ?? search.FitsPerBoard;
         for (int v = 0; v <= depths.Length; v++)
         {
-            // The root told only the minimum (or the plain proof's bound, when it did not finish): every choice kept
-            // once the round reaches it, none before.
-            int knownMinimum = v > 0 && depths[v - 1] == MinimumOnly ? Math.Abs(proofs[0].Length) : -1;
-            var probe = new Probe(oracle, v == 0 ? -1 : Math.Max(0, depths[v - 1]), empty, options.MostRaise, knownMinimum);
+            // The plain proof first (asking nothing). The root told only the minimum (or the plain proof's bound, when
+            // it did not finish): every choice kept once the round reaches it, none before.
+            int depth = v == 0 ? int.MinValue : depths[v - 1];
+            int knownMinimum = depth == MinimumOnly ? Math.Abs(proofs[0].Length) : -1;
+            int deepest = v == 0 ? -1 : depth == FullSearches ? MoveSearch.MaxDepth : Math.Max(0, depth);
+            var probe = new Probe(oracle, deepest, empty, options.MostRaise, knownMinimum, fullSearchesOnly: depth == FullSearches);
             search.Probe = probe;
             search.Load(codes, colours);
             var plan = new int[MoveSearch.MaxDepth];
@@ -73,7 +79,8 @@ internal static class OracleStudy
     {
         var plain = proofs[0];
         var text = new System.Text.StringBuilder();
-        text.Append($"level {level,3}: {Boards.Format(tubes)}  minimum {Minimum(plain)}, {plain.Probe.Rounds.Count} rounds\n");
+        text.Append($"level {level,3}: {Boards.Format(tubes)}  minimum {Minimum(plain)}, {plain.Probe.Rounds.Count} rounds, " +
+            $"choices of homes at the root per round {string.Join('/', plain.Probe.Rounds.Select(r => RootChoices(tubes, r.Limit)))}\n");
         for (int v = 0; v < proofs.Length; v++)
         {
             var p = proofs[v];
@@ -137,8 +144,17 @@ internal static class OracleStudy
         }
     }
 
+    // How many choices of homes the root's full search lists at the limit: what a judge of each choice at the root
+    // would be asked, however many the proof itself may list.
+    private static int RootChoices(Pellora.Game.Puzzle.Colour[][] tubes, int limit)
+    {
+        var codes = tubes.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
+        var into = new ulong[1 << 22];
+        return new HomeBound().Collect(codes, tubes.SelectMany(t => t).Distinct().Count(), limit, into, 0, into.Length, out _);
+    }
+
     private static string Name(int v, int[] depths) =>
-        v == 0 ? "plain" : depths[v - 1] == MinimumOnly ? "min" : depths[v - 1] == 0 ? "root" : $"<= {depths[v - 1]}";
+        v == 0 ? "plain" : depths[v - 1] == MinimumOnly ? "min" : depths[v - 1] == FullSearches ? "full" : depths[v - 1] == 0 ? "root" : $"<= {depths[v - 1]}";
 
     private static string RoundName(int back) => back == 0 ? "last" : back == RoundsShown - 1 ? $"last-{back}+" : $"last-{back}";
 
@@ -186,8 +202,9 @@ internal static class OracleStudy
     }
 
     /// <summary>Counts the boards judged per round and depth; down to its depth, asks the oracle of every listed choice.</summary>
-    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube, int mostRaise, int knownMinimum) : IProofProbe
+    private sealed class Probe(FewestToHomes oracle, int deepest, int emptyTube, int mostRaise, int knownMinimum, bool fullSearchesOnly) : IProofProbe
     {
+        private readonly int[] listedAt = new int[MoveSearch.MaxDepth];
         private int asking;
 
         public List<Round> Rounds { get; } = new();
@@ -205,7 +222,10 @@ internal static class OracleStudy
                 Rounds.Add(new Round { Limit = movesLeft });
             }
             Rounds[^1].Visits[depth]++;
-            if (depth > deepest || !passed)
+            // Boards are judged depth first: the last one judged a depth up is this board's parent.
+            listedAt[depth] = passed ? listed : 0;
+            bool fullSearch = depth == 0 || listedAt[depth - 1] < 0;
+            if (depth > deepest || !passed || (fullSearchesOnly && !fullSearch))
             {
                 return false;
             }
