@@ -134,49 +134,6 @@ internal sealed partial class HomeBound
         return bound;
     }
 
-    // Lists each colour's homes worth trying; a colour already complete keeps its tube, for no ball leaves it.
-    private void List(int colours, int slack)
-    {
-        listSlack = slack;
-        unassigned = 0;
-        unlisted = int.MaxValue;
-        for (int c = 1; c <= colours; c++)
-        {
-            int n = 0;
-            int row = c * Tubes;
-            listed.AsSpan(row, tubeCount).Fill(-1);
-            for (int t = 0; t < tubeCount; t++)
-            {
-                int value = cost[row + t];
-                if (least[c] == 0 && value != 0)
-                {
-                    continue;
-                }
-                if (value - least[c] > slack)
-                {
-                    unlisted = Math.Min(unlisted, value - least[c]);
-                    continue;
-                }
-                int j = n++;
-                while (j > 0 && cost[row + choices[row + j - 1]] > value)
-                {
-                    choices[row + j] = choices[row + j - 1];
-                    extra[row + j] = 0;
-                    j--;
-                }
-                choices[row + j] = t;
-                extra[row + j] = 0;
-            }
-            choiceCount[c] = n;
-            for (int k = 0; k < n; k++)
-            {
-                listed[row + choices[row + k]] = k;
-            }
-            unassigned |= 1 << c;
-        }
-        colourMask = unassigned;
-    }
-
     /// <summary>
     /// Gives a home to one more colour, the one with the fewest homes left that fit under the cut, and goes on.
     /// Each colour still without a home adds at least its cheapest fitting home and the pairs it closes with the
@@ -290,56 +247,6 @@ internal sealed partial class HomeBound
         }
         unassigned |= 1 << c;
         return result == int.MaxValue ? limit + 1 : result;
-    }
-
-    // The colour without a home that has the fewest homes left under the cut: it fails, or narrows, soonest.
-    private int Tightest(int used, int floor)
-    {
-        int chosen = 0;
-        int fewest = int.MaxValue;
-        for (int mask = unassigned; mask != 0; mask &= mask - 1)
-        {
-            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            int room = limit - floor + reach[d];
-            int n = 0;
-            for (int k = 0, row = d * Tubes; k < choiceCount[d] && cost[row + choices[row + k]] <= room; k++)
-            {
-                if ((used & (1 << choices[row + k])) == 0 && cost[row + choices[row + k]] + extra[row + k] <= room)
-                {
-                    n++;
-                }
-            }
-            // Of as few, the one that loses most by missing its cheapest, then the one already dearest.
-            int score = (n * 64 - Math.Min(regretOf[d], 63)) * 16 - Math.Min(reach[d] - least[d], 15);
-            if (score < fewest)
-            {
-                fewest = score;
-                chosen = d;
-            }
-        }
-        return chosen;
-    }
-
-    // Colour c homed in tube t: a colour d with balls there now closes a pair with c from every home of d that holds
-    // balls of c, one for each ball the fewer side has. Tubes alike in every ball are interchangeable homes: only
-    // the first one free is tried.
-    private void Spread(int c, int t, int sign)
-    {
-        for (int mask = coloursIn[t] & unassigned; mask != 0; mask &= mask - 1)
-        {
-            int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            int waiting = balls[t * Colours + d];
-            int row = d * Tubes;
-            for (int holding = tubesWith[c]; holding != 0; holding &= holding - 1)
-            {
-                int u = System.Numerics.BitOperations.TrailingZeroCount(holding);
-                int k = listed[row + u];
-                if (k >= 0)
-                {
-                    extra[row + k] += sign * Math.Min(waiting, balls[u * Colours + c]);
-                }
-            }
-        }
     }
 
     // Every colour has a home: the rings its homes hold and the moves to be made before any the home costs count
