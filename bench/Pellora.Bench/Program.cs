@@ -45,10 +45,14 @@ if (args.Length > 0 && args[0] == "solver")
 }
 if (args.Length > 0 && args[0] == "solver-proof")
 {
-    // "solver-proof <tube count> [levels] [seed] [node budget] [homes listed per board]": boards visited to prove
-    // each level, no clock; the last, to weigh how many fitting homes a board may list for its children (0: none).
-    SolverReport.Proofs(args.Length > 2 ? int.Parse(args[2]) : 10, args.Length > 3 ? int.Parse(args[3]) : 1, int.Parse(args[1]), args.Length > 4 ? long.Parse(args[4]) : 20_000_000,
-        args.Length > 5 ? int.Parse(args[5]) : null);
+    // "solver-proof <tube count> [levels] [seed] [node budget] [homes listed per board] [deepest] [share] [slack]":
+    // boards visited to prove each level, no clock; the homes a board may list for its children (0: none); how many
+    // of the root's deepest choices of the round before each round searches first (0: none), with what part of the
+    // nodes spent (0: no limit), and how far below the round's length the bound of the others it keeps may lie
+    // (-1: none for their bound). "-" keeps the solver's own.
+    int? Arg(int i) => args.Length > i && args[i] != "-" ? int.Parse(args[i]) : null;
+    SolverReport.Proofs(Arg(2) ?? 10, Arg(3) ?? 1, int.Parse(args[1]), args.Length > 4 && args[4] != "-" ? long.Parse(args[4]) : 20_000_000,
+        Arg(5), Arg(6), Arg(7), Arg(8));
     return;
 }
 if (args.Length > 0 && args[0] == "homes")

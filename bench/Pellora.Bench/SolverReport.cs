@@ -93,10 +93,13 @@ internal static class SolverReport
     /// (or the bound it reaches when the node budget runs out), of them the boards whose full bound it worked out,
     /// and the time it takes. Unlike the time, the boards do not depend on how busy the machine is.
     /// </summary>
-    public static void Proofs(int levels, int seed, int size, long budget, int? fitsPerBoard = null)
+    public static void Proofs(int levels, int seed, int size, long budget, int? fitsPerBoard = null, int? deepest = null, int? share = null, int? slack = null)
     {
         var search = new MoveSearch();
         search.FitsPerBoard = fitsPerBoard ?? search.FitsPerBoard;
+        search.TightDeepest = deepest ?? search.TightDeepest;
+        search.TightShare = share ?? search.TightShare;
+        search.TightSlack = slack ?? search.TightSlack;
         Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit, up to {search.FitsPerBoard} fitting homes a board");
         var plan = new int[MoveSearch.MaxDepth];
         var random = new Random(seed + size);
@@ -111,6 +114,8 @@ internal static class SolverReport
             search.Load(codes, colours);
             long before = search.Nodes;
             long boardsBefore = search.Boards;
+            long pastCut = search.NodesPastCut;
+            int tight = search.PlansTight;
             var clock = Stopwatch.StartNew();
             bool found = search.Run(MoveSearch.WeightUnit, budget, CancellationToken.None, plan, out int length, out int bound);
             clock.Stop();
@@ -118,9 +123,11 @@ internal static class SolverReport
             boards += search.Boards - boardsBefore;
             seconds += clock.Elapsed.TotalSeconds;
             proven += found ? 1 : 0;
-            Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {search.Boards - boardsBefore,12:N0} boards {clock.Elapsed.TotalMilliseconds,9:F0} ms");
+            Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {search.Boards - boardsBefore,12:N0} boards {clock.Elapsed.TotalMilliseconds,9:F0} ms"
+                + $"  cut: {(search.PlansTight > tight ? "found" : "-"),-5} {search.NodesPastCut - pastCut,10:N0} nodes for nothing");
         }
-        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {search.JudgedByFits:N0} through their parents' homes, {seconds:F2} s");
+        Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {search.JudgedByFits:N0} through their parents' homes, {seconds:F2} s;"
+            + $" cut searches closed {search.PlansTight}, spent {search.NodesPastCut:N0} nodes for nothing (slack {search.TightSlack}, deepest {search.TightDeepest}, share {search.TightShare})");
     }
 
     /// <summary>A level as the game makes one, from a seeded generator instead of the run's own.</summary>

@@ -50,12 +50,19 @@ internal sealed class BoundTable
     {
         slotBits = Math.Max(slotBits, LeastSlotBits);
         int count = 1 << slotBits;
+        Reserve(slotBits);
+        placeShift = 64 - slotBits;
+        Array.Clear(slots, 0, count);
+    }
+
+    /// <summary>Makes the slots for 2^<paramref name="slotBits"/> now if there are fewer, so that a later <see cref="Clear"/> of as many allocates nothing.</summary>
+    public void Reserve(int slotBits)
+    {
+        int count = 1 << Math.Max(slotBits, LeastSlotBits);
         if (slots.Length < count)
         {
             slots = new ulong[count];
         }
-        placeShift = 64 - slotBits;
-        Array.Clear(slots, 0, count);
     }
 
     /// <summary>Lets the slots go (16 MiB for the largest boards); the next <see cref="Clear"/> makes them anew.</summary>

@@ -54,12 +54,14 @@ internal sealed partial class MoveSearch
         {
             fitPool = new ulong[FitPoolSize];
             fitSpare = new ulong[FitPoolSize];
+            PrepareRoots();
         }
         if (fitsPerBoard > 0)
         {
             chosen.Remember(tubeCount >= 8 ? PackingsKept : tubeCount >= 6 ? PackingsKept - 4 : PackingsKept - 8);
         }
         fitCount.AsSpan().Fill(FitsUnknown);
+        rootListed = 0;
     }
 
     /// <summary>
@@ -85,11 +87,19 @@ internal sealed partial class MoveSearch
         {
             return ThroughFits(g, boundLimit, start);
         }
-        boards++;
         int room = Math.Min(fitsPerBoard, fitPool.Length - start);
-        int listed = fullBound.Collect(board, colourCount, boundLimit, fitPool, start, room, out int bound);
-        nodes += fullBound.Tried / BoundChoicesPerNode;
+        if (g > 0 || !RootListedBefore(boundLimit, out int listed, out int bound))
+        {
+            boards++;
+            listed = fullBound.Collect(board, colourCount, boundLimit, fitPool, start, room, out bound);
+            nodes += fullBound.Tried / BoundChoicesPerNode;
+        }
+        if (cutting && g == 0 && (listed = CutRoot(listed, boundLimit, bound)) < 0)
+        {
+            return boundLimit + 1;
+        }
         fitSpare.AsSpan(start, Math.Clamp(listed, 0, room)).Fill(ChosenHomes.NoSpare);
+        ListRoots(g, start, listed, room);
         Keep(g, listed, boundLimit);
         return bound;
     }
@@ -112,6 +122,7 @@ internal sealed partial class MoveSearch
                 if (kept < room)
                 {
                     fitPool[start + kept] = learnt;
+                    fitRoot[start + kept] = Passed(fitRoot[from + i], g);
                     fitSpare[start + kept] = spare;
                 }
                 kept++;

@@ -46,6 +46,7 @@ internal sealed partial class MoveSearch
             {
                 fitPool[start + kept] = fitPool[start + i];
                 fitSpare[start + kept] = fitSpare[start + i];
+                fitRoot[start + kept] = fitRoot[start + i];
                 kept++;
             }
         }

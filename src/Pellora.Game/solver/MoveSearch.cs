@@ -53,6 +53,7 @@ internal sealed partial class MoveSearch
     private long nodes;
     private long boards;
     private long nodeLimit;
+    private long runStart;
     private CancellationToken cancel;
 
 
@@ -88,6 +89,7 @@ internal sealed partial class MoveSearch
     public void ReleaseTable()
     {
         table.Release();
+        tightTable.Release();
         ReleaseFits();
         ahead?.ReleaseTable();
     }
@@ -149,11 +151,14 @@ internal sealed partial class MoveSearch
         length = 0;
         bool exact = weight == WeightUnit;
         PrepareFits(exact);
+        cutMissed = false;
         long start = nodes;
+        runStart = start;
         if (exact)
         {
-            // Made before the search starts, so that looking ahead allocates nothing.
+            // Made before the search starts, so that looking ahead, or through a cut, allocates nothing.
             ahead?.table.Clear(AheadTableBits);
+            tightTable.Reserve(TightBits);
         }
         while (threshold <= (WeightUnit + weight) * MaxDepth)
         {
@@ -163,9 +168,12 @@ internal sealed partial class MoveSearch
                 PlansAhead++;
                 return true;
             }
-            int result = Search(0, threshold, h);
+            // The root's tightest choices of homes first (MoveSearch.Tight.cs); the whole round when they hold no plan.
+            int result = exact ? SearchTight(threshold, h) : int.MaxValue;
+            result = result is Found or Aborted ? result : Search(0, threshold, h);
             if (result == Found)
             {
+                PlansPastCut += exact && cutMissed ? 1 : 0;
                 length = Length;
                 pathMoves.AsSpan(0, length).CopyTo(plan);
                 if (exact)
@@ -233,7 +241,7 @@ internal sealed partial class MoveSearch
         }
 
         // What the board at least needs, learnt at this depth or a shallower one (see BoundTable).
-        int known = table.Get(boardKey, g);
+        int known = Known(g);
         if (known > h && WeightUnit * g + weight * known > threshold)
         {
             return WeightUnit * g + weight * known;
@@ -252,7 +260,7 @@ internal sealed partial class MoveSearch
         if (full > limit)
         {
             // Kept, so that the same board reached again by moves in another order is not worked out again.
-            table.Raise(boardKey, full, g);
+            Learn(full, g);
             return WeightUnit * g + weight * full;
         }
         if (full >= ceiling - g)
@@ -317,7 +325,7 @@ internal sealed partial class MoveSearch
         if (next != int.MaxValue)
         {
             // What was learnt is in moves, whatever the weight of this search (no less than the unit).
-            table.Raise(boardKey, (next - WeightUnit * g + weight - 1) / weight, g);
+            Learn((next - WeightUnit * g + weight - 1) / weight, g);
         }
         return next;
     }

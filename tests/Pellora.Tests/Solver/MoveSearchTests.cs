@@ -156,6 +156,91 @@ public class MoveSearchTests
         }
     }
 
+    [Theory]
+    // Tubes, levels, first seed, the cut: dealt levels, each round but the first searched first through the root's
+    // deepest choices of the round before (and with them, where the slack is not -1, those whose bound reaches
+    // the round's length), with no limit of their own and no quicker search ahead. On every set some proofs close
+    // in the cut search and some after it found nothing. Held to a breadth-first search where it can run (four
+    // tubes), to the search without the cut beyond.
+    [InlineData(4, 16, 300, 1, -1)]
+    [InlineData(5, 16, 200, 1, -1)]
+    [InlineData(5, 16, 300, 1, 0)]
+    [InlineData(6, 8, 100, 2, -1)]
+    public void Plans_found_through_the_roots_deepest_homes_are_shortest(int size, int levels, int seed, int deepest, int slack)
+    {
+        var search = new MoveSearch { AheadFrom = long.MaxValue, TightFrom = 0, TightShare = 0, TightDeepest = deepest, TightSlack = slack };
+        var whole = new MoveSearch { AheadFrom = long.MaxValue, TightDeepest = 0 };
+        var plan = new int[MoveSearch.MaxDepth];
+        for (int i = 0; i < levels; i++)
+        {
+            var tubes = Boards.Generated(size, seed + i);
+            var codes = Encode(tubes);
+            int colours = tubes.SelectMany(t => t).Distinct().Count();
+            whole.Load(codes, colours);
+            Assert.True(whole.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int shortest, out _));
+            search.Load(codes, colours);
+
+            Assert.True(search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int length, out int bound), Boards.Format(tubes));
+
+            Assert.Equal(size <= 4 ? BreadthFirst.ShortestLength(tubes) : shortest, length);
+            Assert.Equal(shortest, length);
+            Assert.Equal(length, bound);
+            var moves = plan.Take(length).Select(m => new BoardMove(MoveSearch.MoveFrom(m), MoveSearch.MoveTo(m)));
+            Assert.True(Boards.IsSolved(Boards.Play(tubes, moves)), Boards.Format(tubes));
+        }
+        Assert.True(search.PlansTight > 0);
+        Assert.True(search.PlansPastCut > 0);
+        Assert.Equal(0, whole.PlansTight + whole.PlansPastCut);
+    }
+
+    [Theory]
+    // Boards whose round through the root's tightest homes finds no plan of the shortest length, so the round run
+    // whole must find it. On the first two every shortest plan ends in homes whose bound on the board lies below the
+    // plan's length (found by a search over boards for just that, checked here breadth-first). On the others some
+    // shortest plan ends in the tightest homes, but only through moves the equal-tube and empty-tube rules leave to
+    // the tubes' twins, which end in other homes.
+    [InlineData("312|212|213|313", true)]
+    [InlineData("121|312|323|123", true)]
+    [InlineData("112|2133|31|223", false)]
+    [InlineData("111|2333|223|444|142", false)]
+    public void A_round_whose_tightest_homes_hold_no_plan_it_finds_still_finds_a_shortest_one(string board, bool endsBelow)
+    {
+        var tubes = Boards.Parse(board);
+        var codes = Encode(tubes);
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        int shortest = BreadthFirst.ShortestLength(tubes);
+        var homes = new ChosenHomes();
+        homes.Load(codes, colours);
+        // Whether each shortest plan ends in homes whose bound stays below its length.
+        var below = BreadthFirst.FewestByHomes(tubes, shortest).Where(end => end.Value == shortest)
+            .Select(end => homes.Evaluate(Packed(end.Key, colours), shortest - 1) < shortest).ToList();
+        Assert.Equal(endsBelow, below.All(b => b));
+        // The cut keeps the choices whose bound reaches the round's length, and runs from the first round on.
+        var search = new MoveSearch { AheadFrom = long.MaxValue, TightFrom = 0, TightShare = 0, TightSlack = 0, TightDeepest = 0 };
+        var plan = new int[MoveSearch.MaxDepth];
+        search.Load(codes, colours);
+
+        Assert.True(search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, plan, out int length, out int bound));
+
+        Assert.Equal(shortest, length);
+        Assert.Equal(length, bound);
+        Assert.Equal(1, search.PlansPastCut);
+        Assert.Equal(0, search.PlansTight);
+        var moves = plan.Take(length).Select(m => new BoardMove(MoveSearch.MoveFrom(m), MoveSearch.MoveTo(m)));
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, moves)));
+    }
+
+    // A choice of homes written one digit a tube, colour 1 first.
+    private static ulong Packed(string homes, int colours)
+    {
+        var home = new int[colours + 1];
+        for (int c = 1; c <= colours; c++)
+        {
+            home[c] = homes[c - 1] - '0';
+        }
+        return ChosenHomes.Pack(home, colours);
+    }
+
     private static ushort[] Encode(IEnumerable<IReadOnlyList<Colour>> board) =>
         board.Select(t => TubeCode.Encode(t.Select(c => (int)c).ToArray())).ToArray();
 }
