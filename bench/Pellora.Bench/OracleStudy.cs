@@ -33,7 +33,8 @@ internal static class OracleStudy
             (options.MostRaise == int.MaxValue ? "" : $", raising a choice's bound by at most {options.MostRaise}");
         Console.WriteLine($"Oracle on the lists of homes, {oracle}: {levels} dealt {tubeCount}-tube levels, seed {seed} " +
             $"(the levels of solver-proof), depths {string.Join(',', depths)}, {options.Threads} threads, budget {options.Budget:N0} nodes" +
-            (options.Fits is { } fits ? $", up to {fits} choices listed a board" : ""));
+            (options.Fits is { } fits ? $", up to {fits} choices listed a board" : "") +
+            (options.AheadFrom is { } ahead ? $", looking ahead of rounds from {ahead} nodes spent" : ""));
         var results = new Proof[levels][];
         var print = new object();
         Parallel.For(0, levels, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, i =>
@@ -56,6 +57,7 @@ internal static class OracleStudy
         var proofs = new Proof[depths.Length + 1];
         var search = new MoveSearch();
         search.FitsPerBoard = options.Fits ?? search.FitsPerBoard;
+        search.AheadFrom = options.AheadFrom ?? search.AheadFrom;
         for (int v = 0; v <= depths.Length; v++)
         {
             // The plain proof first (asking nothing). The root told only the minimum (or the plain proof's bound, when
@@ -169,8 +171,10 @@ internal static class OracleStudy
 
     /// <summary>How the study runs: "z" asks only choices homing a colour in the tube dealt empty; "raise=N"
     /// raises a choice's bound by at most N; "threads=N" levels at a time; "budget=N" nodes a proof; "fits=N" choices
-    /// a board may list (the game's by default, for every variant).</summary>
-    public sealed record Options(bool EmptyOnly = false, int MostRaise = int.MaxValue, int Threads = 4, long Budget = 100_000_000, int? Fits = null)
+    /// a board may list, "ahead=N" nodes a proof spends before it looks ahead of its rounds (the game's by default,
+    /// for every variant).</summary>
+    public sealed record Options(bool EmptyOnly = false, int MostRaise = int.MaxValue, int Threads = 4, long Budget = 100_000_000, int? Fits = null,
+        long? AheadFrom = null)
     {
         public static Options Parse(IEnumerable<string> words)
         {
@@ -185,6 +189,7 @@ internal static class OracleStudy
                     "threads" => options with { Threads = int.Parse(value) },
                     "budget" => options with { Budget = long.Parse(value) },
                     "fits" => options with { Fits = int.Parse(value) },
+                    "ahead" => options with { AheadFrom = long.Parse(value) },
                     _ => throw new ArgumentException($"Unknown option {word}."),
                 };
             }

@@ -112,10 +112,11 @@ if (args.Length > 0 && args[0] == "gap-show")
 }
 if (args.Length > 0 && args[0] == "oracle-study")
 {
-    // "oracle-study <tube count> [levels] [seed] [depths] [z] [raise=N] [threads=N] [budget=N] [fits=N]": the proof
-    // with every choice on the lists of boards down to each depth (as 0,1,2,4; m: the root told only the minimum;
-    // f: the boards given the full search of homes) held to the fewest moves ending in it, against the plain proof. "z": only the choices that home a colour in
-    // the tube dealt empty; "raise": a choice's bound raised by at most N.
+    // "oracle-study <tube count> [levels] [seed] [depths] [z] [raise=N] [threads=N] [budget=N] [fits=N] [ahead=N]":
+    // the proof with every choice on the lists of boards down to each depth (as 0,1,2,4; m: the root told only the
+    // minimum; f: the boards given the full search of homes) held to the fewest moves ending in it, against the
+    // plain proof. "z": only the choices that home a colour in the tube dealt empty; "raise": a choice's bound raised
+    // by at most N.
     OracleStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 12, args.Length > 3 ? int.Parse(args[3]) : 1,
         args.Length > 4 ? args[4].Split(',').Select(d => d == "m" ? OracleStudy.MinimumOnly : d == "f" ? OracleStudy.FullSearches : int.Parse(d)).ToArray() : [0, 1, 2, 4],
         OracleStudy.Options.Parse(args.Skip(5)));
