@@ -222,7 +222,8 @@ internal static class OracleStudy
 
         public bool Judged(int depth, int movesLeft, bool passed, int listed)
         {
-            if (depth == 0)
+            // A round may judge its root twice (a cut search through its tightest choices first): one round a limit.
+            if (depth == 0 && (Rounds.Count == 0 || Rounds[^1].Limit != movesLeft))
             {
                 Rounds.Add(new Round { Limit = movesLeft });
             }
