@@ -148,19 +148,22 @@ internal sealed partial class MoveSearch
         var order = rootOrder.AsSpan(0, rootListed);
         for (int i = 0; i < rootListed; i++)
         {
-            order[i] = ((long)rootDepth[i] << 40) | Math.Min(rootPassed[i], (1L << 40) - 1);
+            order[i] = RootReach(i);
         }
         order.Sort();
         long least = Math.Max(order[rootListed - keep], 1);
         for (int i = 0; i < rootListed && favouredCount < FavouredMost; i++)
         {
-            if ((((long)rootDepth[i] << 40) | Math.Min(rootPassed[i], (1L << 40) - 1)) >= least)
+            if (RootReach(i) >= least)
             {
                 favoured[favouredCount++] = fitPool[i] & HomesOnly;
             }
         }
         favoured.AsSpan(0, favouredCount).Sort();
     }
+
+    // How far the root's choice i got in the round before: the deepest board it passed, then how many boards.
+    private long RootReach(int i) => ((long)rootDepth[i] << 40) | Math.Min(rootPassed[i], (1L << 40) - 1);
 
     // A board's freshly listed homes: the root's are numbered, for the round run whole to tell how far each goes.
     private void ListRoots(int g, int start, int listed, int room)

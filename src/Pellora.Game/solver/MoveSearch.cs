@@ -152,8 +152,7 @@ internal sealed partial class MoveSearch
         bool exact = weight == WeightUnit;
         PrepareFits(exact);
         cutMissed = false;
-        long start = nodes;
-        runStart = start;
+        runStart = nodes;
         if (exact)
         {
             // Made before the search starts, so that looking ahead, or through a cut, allocates nothing.
@@ -162,7 +161,7 @@ internal sealed partial class MoveSearch
         }
         while (threshold <= (WeightUnit + weight) * MaxDepth)
         {
-            if (exact && FoundAhead(threshold / WeightUnit, nodes - start, plan, out length))
+            if (exact && FoundAhead(threshold / WeightUnit, nodes - runStart, plan, out length))
             {
                 lowerBound = length;
                 PlansAhead++;
