@@ -22,23 +22,30 @@ internal sealed class ChosenHomes
 {
     private const int Colours = TubeCode.MaxColour + 1;
     // A packed choice: the tube of colour c at bits 4c (c from 1 to 9), then what is known of the most rings its
-    // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known).
+    // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known), and
+    // its home costs there plus one (nought: not known).
     private const int FewestShift = 40;
     private const int MostShift = 48;
+    private const int CostShift = 56;
     private const int RingMask = 0xFF;
     private const ulong HomesMask = (1UL << FewestShift) - 1;
+    // One in each of the ten nibbles of the homes, and their top bits.
+    private const ulong Nibbles = 0x11_1111_1111UL;
+    private const ulong NibbleTops = Nibbles << 3;
     private const int Places = TubeCode.Capacity;
 
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
     // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
     private readonly int[] balls = new int[MoveSearch.MaxTubes * Colours];
     private readonly int[] home = new int[Colours];
-    // present[t]: bit c set when tube t holds a ball of colour c.
+    // present[t]: bit c set when tube t holds a ball of colour c; slots[t * Colours + c]: the slots of tube t that
+    // hold colour c, one bit each.
     private readonly int[] present = new int[MoveSearch.MaxTubes];
+    private readonly int[] slots = new int[MoveSearch.MaxTubes * Colours];
     private readonly ForcedParking parking = new();
     private readonly HomeRings rings;
     private readonly RingPacking packing;
-    private int tubeCount;
+    private int tubeCount = -1;
     private int colourCount;
     private int colourMask;
     // The move that made this board from the one last asked about, and the colour of its ball.
@@ -50,6 +57,11 @@ internal sealed class ChosenHomes
     private int movedPlace;
     private ulong spareTaken;
     private ulong spareGiven;
+    // What the move did to the home cost of each colour were it homed in the tube the ball left, or the one it went
+    // to ([0]: a tube no colour has, nought); and a one in each nibble of the homes that holds no colour.
+    private readonly int[] costFrom = new int[Colours];
+    private readonly int[] costTo = new int[Colours];
+    private ulong noColour;
 
     public ChosenHomes()
     {
@@ -77,10 +89,34 @@ internal sealed class ChosenHomes
     /// </summary>
     public void Load(ReadOnlySpan<ushort> tubes, int colours, int movedFrom = -1, int movedTo = -1)
     {
+        // Siblings follow each other here, and differ in a few tubes: only the rows of the tubes that changed are
+        // counted again.
+        bool fresh = tubes.Length != tubeCount || colours != colourCount;
         tubeCount = tubes.Length;
         colourCount = colours;
         colourMask = ((1 << (colours + 1)) - 1) & ~1;
-        tubes.CopyTo(codes);
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ushort code = tubes[t];
+            if (!fresh && code == codes[t])
+            {
+                continue;
+            }
+            codes[t] = code;
+            var row = balls.AsSpan(t * Colours, Colours);
+            var at = slots.AsSpan(t * Colours, Colours);
+            row.Clear();
+            at.Clear();
+            int held = 0;
+            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            {
+                int c = TubeCode.Slot(code, i);
+                row[c]++;
+                at[c] |= 1 << i;
+                held |= 1 << c;
+            }
+            present[t] = held;
+        }
         from = movedFrom;
         to = movedTo;
         moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
@@ -89,22 +125,17 @@ internal sealed class ChosenHomes
         if (movedTo >= 0)
         {
             movedPlace = Places * movedFrom + TubeCode.Count(codes[movedFrom]);
-            spareTaken = (1UL << movedPlace) | PlacesOf(codes[movedFrom], moved) << (Places * movedFrom);
-            spareGiven = PlacesOf(codes[movedTo], moved) << (Places * movedTo);
-        }
-        Array.Clear(balls, 0, tubeCount * Colours);
-        for (int t = 0; t < tubeCount; t++)
-        {
-            ushort code = codes[t];
-            int held = 0;
-            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            spareTaken = (1UL << movedPlace) | (ulong)slots[movedFrom * Colours + moved] << (Places * movedFrom);
+            spareGiven = (ulong)slots[movedTo * Colours + moved] << (Places * movedTo);
+            ushort before = TubeCode.Push(codes[movedFrom], moved);
+            ushort after = TubeCode.Pop(codes[movedTo]);
+            for (int c = 1; c <= colours; c++)
             {
-                int c = TubeCode.Slot(code, i);
-                balls[t * Colours + c]++;
-                held |= 1 << c;
+                costFrom[c] = TubeCode.HomeCost(codes[movedFrom], c) - TubeCode.HomeCost(before, c);
+                costTo[c] = TubeCode.HomeCost(codes[movedTo], c) - TubeCode.HomeCost(after, c);
             }
-            present[t] = held;
         }
+        noColour = Nibbles & ~(((1UL << (4 * (colours + 1))) - 1) & ~0xFUL);
     }
 
     /// <summary>
@@ -123,15 +154,27 @@ internal sealed class ChosenHomes
     {
         learnt = homes & HomesMask;
         learntSpare = NoSpare;
-        int cost = 0;
+        // The move changed the home costs of the colours homed where the ball left and where it went, and no others.
+        int cost = (int)(homes >> CostShift) - 1;
         int fromOwner = 0, toOwner = 0;
-        for (int c = 1; c <= colourCount; c++)
+        bool homed = cost < 0;
+        if (homed)
         {
-            int t = HomeOf(homes, c);
-            home[c] = t;
-            cost += TubeCode.HomeCost(codes[t], c);
-            fromOwner = t == from ? c : fromOwner;
-            toOwner = t == to ? c : toOwner;
+            cost = 0;
+            for (int c = 1; c <= colourCount; c++)
+            {
+                int t = HomeOf(homes, c);
+                home[c] = t;
+                cost += TubeCode.HomeCost(codes[t], c);
+                fromOwner = t == from ? c : fromOwner;
+                toOwner = t == to ? c : toOwner;
+            }
+        }
+        else if (from >= 0)
+        {
+            fromOwner = OwnerOf(homes, from);
+            toOwner = OwnerOf(homes, to);
+            cost += costFrom[fromOwner] + costTo[toOwner];
         }
         if (cost > limit)
         {
@@ -147,7 +190,18 @@ internal sealed class ChosenHomes
         most = most == RingMask ? RingMask : most + (toOwner != 0 && toOwner != moved ? 1 : 0);
         // Rings that alone take the choice past the limit.
         int over = limit + 1 - cost;
-        if (fewest >= over || (broken && fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare, toOwner)))
+        if (fewest >= over)
+        {
+            return cost + over;
+        }
+        if (!homed)
+        {
+            for (int c = 1; c <= colourCount; c++)
+            {
+                home[c] = HomeOf(homes, c);
+            }
+        }
+        if (broken && fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare, toOwner))
         {
             return cost + over;
         }
@@ -183,7 +237,8 @@ internal sealed class ChosenHomes
                 return cost + over;
             }
         }
-        learnt |= ((ulong)fewest << FewestShift) | ((ulong)Math.Min(most, RingMask) << MostShift);
+        learnt |= ((ulong)fewest << FewestShift) | ((ulong)Math.Min(most, RingMask) << MostShift)
+            | ((ulong)(cost + 1) << CostShift);
         return value;
     }
 
@@ -204,36 +259,46 @@ internal sealed class ChosenHomes
     // alone (a ring leaves each colour once, so the lost ring took no spare ball out of the colour it broke at).
     private bool Rejoined(ulong spare, int d)
     {
-        if (Spares(spare, moved, d))
+        int dBit = 1 << d;
+        int outOfMoved = SparedOut(spare, moved);
+        if ((outOfMoved & dBit) != 0)
         {
             return true;
         }
-        for (int x = 1; x <= colourCount; x++)
+        // The colours one step on from moved, then those two steps on, each ring's colours all different.
+        int skip = dBit | (1 << moved);
+        int second = 0;
+        for (int xs = outOfMoved & ~skip; xs != 0; xs &= xs - 1)
         {
-            if (x == d || x == moved || !Spares(spare, moved, x))
-            {
-                continue;
-            }
-            if (Spares(spare, x, d))
+            int x = System.Numerics.BitOperations.TrailingZeroCount(xs);
+            int outOfX = SparedOut(spare, x);
+            if ((outOfX & dBit) != 0)
             {
                 return true;
             }
-            for (int y = 1; y <= colourCount; y++)
+            second |= outOfX & ~skip;
+        }
+        for (int ys = second; ys != 0; ys &= ys - 1)
+        {
+            if ((SparedOut(spare, System.Numerics.BitOperations.TrailingZeroCount(ys)) & dBit) != 0)
             {
-                if (y != d && y != moved && y != x && Spares(spare, x, y) && Spares(spare, y, d))
-                {
-                    return true;
-                }
+                return true;
             }
         }
         return false;
     }
 
-    // Some ball of b in the home of a lies on an edge the packing spares a ball of.
-    private bool Spares(ulong spare, int a, int b)
+    // The colours b other than a of which a ball in the home of a lies on an edge the packing spares a ball of.
+    private int SparedOut(ulong spare, int a)
     {
         int t = home[a];
-        return ((spare >> (Places * t)) & PlacesOf(codes[t], b)) != 0;
+        ushort code = codes[t];
+        int colours = 0;
+        for (int places = (int)(spare >> (Places * t)) & 0xF; places != 0; places &= places - 1)
+        {
+            colours |= 1 << TubeCode.Slot(code, System.Numerics.BitOperations.TrailingZeroCount(places));
+        }
+        return colours & ~(1 << a) & ~1;
     }
 
     // The places of balls on edges that the rings counted leave a ball of.
@@ -243,25 +308,15 @@ internal sealed class ChosenHomes
         for (int c = 1; c <= colourCount; c++)
         {
             int t = home[c];
-            ushort code = codes[t];
-            for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+            ulong places = 0;
+            for (int held = present[t] & ~(1 << c); held != 0; held &= held - 1)
             {
-                int b = TubeCode.Slot(code, i);
-                spare |= b != c && left[c * Colours + b] > 0 ? 1UL << (Places * t + i) : 0;
+                int b = System.Numerics.BitOperations.TrailingZeroCount(held);
+                places |= left[c * Colours + b] > 0 ? (ulong)slots[t * Colours + b] : 0;
             }
+            spare |= places << (Places * t);
         }
         return spare;
-    }
-
-    // The slots of the tube that hold the colour, one bit each.
-    private static ulong PlacesOf(ushort code, int colour)
-    {
-        ulong places = 0;
-        for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
-        {
-            places |= TubeCode.Slot(code, i) == colour ? 1UL << i : 0;
-        }
-        return places;
     }
 
     /// <summary>No place known to have a ball to spare.</summary>
@@ -282,6 +337,15 @@ internal sealed class ChosenHomes
     }
 
     public static int HomeOf(ulong homes, int colour) => (int)(homes >> (4 * colour)) & 0xF;
+
+    // The colour homed in the tube, or nought: the one nibble of the homes that holds it, found all at once (a
+    // nibble's top bit is left set below only where the nibble is nought, the lowest such nibble told right).
+    private int OwnerOf(ulong homes, int tube)
+    {
+        ulong x = ((homes & HomesMask) ^ (Nibbles * (ulong)tube)) | noColour;
+        ulong nought = (x - Nibbles) & ~x & NibbleTops;
+        return nought == 0 ? 0 : System.Numerics.BitOperations.TrailingZeroCount(nought) >> 2;
+    }
 
     /// <summary>The fewest rings a choice carries: some packing on the board it was last asked on has as many.</summary>
     public static int FewestOf(ulong learnt) => (int)(learnt >> FewestShift) & RingMask;

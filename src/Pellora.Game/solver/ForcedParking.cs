@@ -97,7 +97,9 @@ internal sealed class ForcedParking
             int count = TubeCode.Count(code);
             int d = owner[t];
             Dig(codes, t, left);
-            for (int i = count - 1; i >= 0 && least >= enough; i--)
+            // The balls of each colour above the one looked at, four bits a colour.
+            ulong above = 0;
+            for (int i = count - 1; i >= 0 && least >= enough; above += 1UL << (4 * TubeCode.Slot(code, i)), i--)
             {
                 int colour = TubeCode.Slot(code, i);
                 if (colour == d)
@@ -112,7 +114,7 @@ internal sealed class ForcedParking
                     // Its home's run is too short for it: a ball of its colour moves for nothing first, when the
                     // rings can leave that ball, and the balls above it on the same edge, alone.
                     if (value < least && i + Run(codes[h], colour) < homeHolds && !TakenUp(home, colour, left)
-                        && (d == 0 || left[d * Colours + colour] > Above(code, i, colour)))
+                        && (d == 0 || left[d * Colours + colour] > (int)((above >> (4 * colour)) & 0xF)))
                     {
                         value++;
                     }
@@ -143,17 +145,6 @@ internal sealed class ForcedParking
 
     // The run of the colour at the bottom of its home.
     private static int Run(ushort code, int colour) => TubeCode.Count(code) > 0 && TubeCode.Slot(code, 0) == colour ? TubeCode.Run(code) : 0;
-
-    // The balls of the colour above slot i.
-    private static int Above(ushort code, int i, int colour)
-    {
-        int n = 0;
-        for (int j = TubeCode.Count(code) - 1; j > i; j--)
-        {
-            n += TubeCode.Slot(code, j) == colour ? 1 : 0;
-        }
-        return n;
-    }
 
     // A ball of the colour lies in its home above another colour: it is counted twice.
     private static bool Counted(ushort code, int colour) => TubeCode.HomeCost(code, colour) + Run(code, colour) > TubeCode.Capacity;
@@ -193,14 +184,17 @@ internal sealed class ForcedParking
         int d = owner[t];
         int count = TubeCode.Count(code);
         int sum = 0;
+        // The balls of each colour met so far, above the one looked at, four bits a colour.
+        ulong above = 0;
         dig[t * Slots] = 0;
         for (int k = 1; k <= count; k++)
         {
             int colour = TubeCode.Slot(code, count - k);
-            if (d == 0 || (colour != d && Above(code, count - k, colour) < left[d * Colours + colour]))
+            if (d == 0 || (colour != d && (int)((above >> (4 * colour)) & 0xF) < left[d * Colours + colour]))
             {
                 sum++;
             }
+            above += 1UL << (4 * colour);
             dig[t * Slots + k] = sum;
         }
     }

@@ -75,7 +75,8 @@ internal sealed class HomeRings
     public int Open(int colours, ReadOnlySpan<int> present)
     {
         spentCount = 0;
-        residual.AsSpan(0, (colours + 1) * Colours).Clear();
+        // Not cleared: every residual read after this lies on a pair of colours met here (the edge masks below, and
+        // the balls of another colour in a home for Left), and is written here.
         // Each pair is met from both of its colours, so counted twice.
         int twice = 0;
         for (int a = 1; a <= colours; a++)
