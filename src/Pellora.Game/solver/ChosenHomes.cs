@@ -14,8 +14,8 @@ namespace Pellora.Game.Solver;
 /// packing takes from it. A ball off such an edge leaves the packing whole, so the fewest stays; a ball off any
 /// other edge breaks one of its rings at most. A ball onto an edge leaves the packing as it is, with a ball to
 /// spare there. So the fewest carried is always the size of some packing on the board asked about, and never more
-/// than the most. When the ring broken was the one that would fail the choice, the ball that broke it may close
-/// another where it lands, out of edges the packing spares: then the choice fails all the same.
+/// than the most. When one ring more would fail the choice, the moved ball may close one where it lands, out of
+/// edges the packing spares (less the ring the move broke, if any): then the choice fails all the same.
 /// </para>
 /// </summary>
 internal sealed class ChosenHomes
@@ -201,7 +201,9 @@ internal sealed class ChosenHomes
                 home[c] = HomeOf(homes, c);
             }
         }
-        if (broken && fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare, toOwner))
+        // One ring short of failing, the packing (less its ring the move broke, if it broke one) may gain one
+        // through the ball where it lands; the edge the ball left may have lost the ball it spared.
+        if (fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare & ~spareTaken, toOwner))
         {
             return cost + over;
         }
@@ -254,9 +256,10 @@ internal sealed class ChosenHomes
         return false;
     }
 
-    // The packing lost a ring to the move, but the ball lies on an edge again, into the home of d: with edges the
-    // packing spares a ball of, back from its colour to d, it makes a ring the packing less the lost one leaves
-    // alone (a ring leaves each colour once, so the lost ring took no spare ball out of the colour it broke at).
+    // The ball lies on an edge again, into the home of d: with edges the packing spares a ball of, back from its
+    // colour to d, it makes a ring the packing leaves alone. When the move broke one of the packing's rings, the
+    // packing less that ring (a ring leaves each colour once, so the lost ring took no spare ball out of the colour
+    // it broke at).
     private bool Rejoined(ulong spare, int d)
     {
         int dBit = 1 << d;
