@@ -100,7 +100,7 @@ internal static class SolverReport
         search.TightDeepest = deepest ?? search.TightDeepest;
         search.TightShare = share ?? search.TightShare;
         search.TightSlack = slack ?? search.TightSlack;
-        Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit, up to {search.FitsPerBoard} fitting homes a board");
+        Console.WriteLine($"Proof search on {levels} generated {size}-tube levels, seed {seed}, budget {budget:N0} nodes, no time limit, up to {Math.Min(search.FitsPerBoard, MoveSearch.MostFits(size))} fitting homes a board");
         var plan = new int[MoveSearch.MaxDepth];
         var random = new Random(seed + size);
         long nodes = 0;

@@ -9,7 +9,8 @@ namespace Pellora.Game.Solver;
 /// passes L - 1 on Q, and those make F(Q), which again holds every choice a plan of Q's length can end in, for Q's
 /// own children. Only true distances enter, not the path: a child that fails is known to need more than L - 1
 /// moves wherever it is met, and that is what the table of learnt bounds keeps. A board whose parent's homes are
-/// not known, or were too many to list, gets the full search of homes, which lists them for its children. Used by
+/// not known, or were too many to list, gets the full search of homes, which lists them for its children: how many
+/// a board may list, and the room the path has, decide only which boards get it, never what a list holds. Used by
 /// the proof alone: a weighted search may give a child as many moves as its parent, and with its effort limited
 /// the search of homes does not reach every choice that fits.
 /// </summary>
@@ -17,8 +18,15 @@ internal sealed partial class MoveSearch
 {
     // Fits known per depth: -1 for none (the full search of homes judges the children).
     private const int FitsUnknown = -1;
-    // Room for the homes of every board on the path: a board's lie just past its parent's, and are no more.
-    private const int FitPoolSize = 1 << 15;
+    // Room for the homes of every board on the path (a board's lie just past its parent's, and are no more), and the
+    // most one board lists. From 9 tubes on, the root lists tens of thousands of choices in the last rounds: kept,
+    // its children are judged through them rather than each by the full search of homes, and the cut search can
+    // run. The larger pool is 8.5 MiB with what goes beside it, made once for the search.
+    private const int FitPoolSmall = 1 << 15;
+    private const int FitsSmall = 1 << 13;
+    private const int FitPoolLarge = 1 << 18;
+    private const int FitsLarge = 1 << 17;
+    private const int LargeFrom = 9;
     // Slots (2^n) for what the ring packing learnt, for the largest boards: a few MiB, beside tens for the table.
     private const int PackingsKept = 18;
 
@@ -31,14 +39,19 @@ internal sealed partial class MoveSearch
     // Beside each listed choice, the places whose ball its packing of the fewest rings can spare (ChosenHomes).
     private ulong[] fitSpare = [];
     private int fitsPerBoard;
+    // The pool this search uses: all of it for its size, whatever a larger search before left.
+    private int fitRoom;
     private long judgedByFits;
 
     /// <summary>
     /// At most this many choices of homes are listed for a board, for its children to be judged through (0: none,
-    /// every board gets the full search of homes). Past it, judging a child through them would cost more than the
-    /// full search of homes.
+    /// every board gets the full search of homes), and never more than the size of the board allows: 8,192 up to 8
+    /// tubes, 131,072 from 9. Past it, judging a child through them would cost more than the full search of homes.
     /// </summary>
-    public int FitsPerBoard { get; set; } = 8192;
+    public int FitsPerBoard { get; set; } = int.MaxValue;
+
+    /// <summary>The most choices of homes a board of so many tubes may list, whatever <see cref="FitsPerBoard"/> says.</summary>
+    public static int MostFits(int tubes) => tubes >= LargeFrom ? FitsLarge : FitsSmall;
 
     /// <summary>Boards judged through their parent's fitting homes instead of the full search of homes.</summary>
     public long JudgedByFits => judgedByFits;
@@ -49,12 +62,15 @@ internal sealed partial class MoveSearch
     // Made before a search starts, so that judging allocates nothing.
     private void PrepareFits(bool exact)
     {
-        fitsPerBoard = exact ? Math.Min(FitsPerBoard, FitPoolSize) : 0;
-        if (fitsPerBoard > 0 && fitPool.Length == 0)
+        int pool = tubeCount >= LargeFrom ? FitPoolLarge : FitPoolSmall;
+        fitRoom = pool;
+        fitsPerBoard = exact ? Math.Min(FitsPerBoard, MostFits(tubeCount)) : 0;
+        if (fitsPerBoard > 0 && fitPool.Length < pool)
         {
-            fitPool = new ulong[FitPoolSize];
-            fitSpare = new ulong[FitPoolSize];
-            PrepareRoots();
+            // A search of fewer tubes before made the smaller pool: the root's numbers need room for its whole list.
+            fitPool = new ulong[pool];
+            fitSpare = new ulong[pool];
+            PrepareRoots(pool, MostFits(tubeCount));
         }
         if (fitsPerBoard > 0)
         {
@@ -87,7 +103,7 @@ internal sealed partial class MoveSearch
         {
             return ThroughFits(g, boundLimit, start);
         }
-        int room = Math.Min(fitsPerBoard, fitPool.Length - start);
+        int room = Math.Min(fitsPerBoard, fitRoom - start);
         if (g > 0 || !RootListedBefore(boundLimit, out int listed, out int bound))
         {
             boards++;
@@ -111,7 +127,7 @@ internal sealed partial class MoveSearch
         chosen.Load(tubes.AsSpan(0, tubeCount), colourCount, MoveFrom(pathMoves[g - 1]), MoveTo(pathMoves[g - 1]));
         int from = fitStart[g - 1];
         int count = fitCount[g - 1];
-        int room = fitPool.Length - start;
+        int room = fitRoom - start;
         int kept = 0;
         int best = boundLimit + 1;
         for (int i = 0; i < count; i++)

@@ -84,13 +84,13 @@ internal sealed partial class MoveSearch
 
     private int TightBits => Math.Min(tableBits, tubeCount >= 8 ? TightTableBits : BoundTable.LeastSlotBits);
 
-    private void PrepareRoots()
+    private void PrepareRoots(int pool, int rootMost)
     {
-        fitRoot = new int[FitPoolSize];
-        rootDepth = new int[FitPoolSize];
-        rootPassed = new long[FitPoolSize];
-        rootOrder = new long[FitPoolSize];
-        rootSaved = new ulong[FitPoolSize];
+        fitRoot = new int[pool];
+        rootDepth = new int[rootMost];
+        rootPassed = new long[rootMost];
+        rootOrder = new long[rootMost];
+        rootSaved = new ulong[rootMost];
     }
 
     // The round's cut search, with the root's homes cut: Found, Aborted, or anything else for nothing found.
