@@ -57,11 +57,15 @@ internal sealed class ChosenHomes
     private int movedPlace;
     private ulong spareTaken;
     private ulong spareGiven;
-    // What the move did to the home cost of each colour were it homed in the tube the ball left, or the one it went
-    // to ([0]: a tube no colour has, nought); and a one in each nibble of the homes that holds no colour.
-    private readonly int[] costFrom = new int[Colours];
-    private readonly int[] costTo = new int[Colours];
+    // The two tubes of the move as they were before it; a one in each nibble of the homes that holds no colour.
+    private ushort fromBefore;
+    private ushort toBefore;
     private ulong noColour;
+    // The tubes balls, present and slots were last counted for (all empty at first, as the rows are), and whether
+    // they are this board's. Most choices are settled before they need the rows, and siblings, asked one after
+    // another, differ in a few tubes: only those are counted again, and only once a choice needs them.
+    private readonly ushort[] rowCodes = new ushort[MoveSearch.MaxTubes];
+    private bool rowsCounted;
 
     public ChosenHomes()
     {
@@ -89,20 +93,36 @@ internal sealed class ChosenHomes
     /// </summary>
     public void Load(ReadOnlySpan<ushort> tubes, int colours, int movedFrom = -1, int movedTo = -1)
     {
-        // Siblings follow each other here, and differ in a few tubes: only the rows of the tubes that changed are
-        // counted again.
-        bool fresh = tubes.Length != tubeCount || colours != colourCount;
         tubeCount = tubes.Length;
         colourCount = colours;
         colourMask = ((1 << (colours + 1)) - 1) & ~1;
+        tubes.CopyTo(codes);
+        rowsCounted = false;
+        from = movedFrom;
+        to = movedTo;
+        moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
+        movedPlace = movedTo >= 0 ? Places * movedFrom + TubeCode.Count(codes[movedFrom]) : 0;
+        if (movedTo >= 0)
+        {
+            fromBefore = TubeCode.Push(codes[movedFrom], moved);
+            toBefore = TubeCode.Pop(codes[movedTo]);
+        }
+        noColour = Nibbles & ~(((1UL << (4 * (colours + 1))) - 1) & ~0xFUL);
+    }
+
+    // The balls of each colour in each tube of the loaded board, and the places the move took a spare ball from or
+    // gave one to.
+    private void CountRows()
+    {
+        rowsCounted = true;
         for (int t = 0; t < tubeCount; t++)
         {
-            ushort code = tubes[t];
-            if (!fresh && code == codes[t])
+            ushort code = codes[t];
+            if (code == rowCodes[t])
             {
                 continue;
             }
-            codes[t] = code;
+            rowCodes[t] = code;
             var row = balls.AsSpan(t * Colours, Colours);
             var at = slots.AsSpan(t * Colours, Colours);
             row.Clear();
@@ -117,25 +137,12 @@ internal sealed class ChosenHomes
             }
             present[t] = held;
         }
-        from = movedFrom;
-        to = movedTo;
-        moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
-        movedPlace = 0;
         spareTaken = spareGiven = 0;
-        if (movedTo >= 0)
+        if (to >= 0)
         {
-            movedPlace = Places * movedFrom + TubeCode.Count(codes[movedFrom]);
-            spareTaken = (1UL << movedPlace) | (ulong)slots[movedFrom * Colours + moved] << (Places * movedFrom);
-            spareGiven = (ulong)slots[movedTo * Colours + moved] << (Places * movedTo);
-            ushort before = TubeCode.Push(codes[movedFrom], moved);
-            ushort after = TubeCode.Pop(codes[movedTo]);
-            for (int c = 1; c <= colours; c++)
-            {
-                costFrom[c] = TubeCode.HomeCost(codes[movedFrom], c) - TubeCode.HomeCost(before, c);
-                costTo[c] = TubeCode.HomeCost(codes[movedTo], c) - TubeCode.HomeCost(after, c);
-            }
+            spareTaken = (1UL << movedPlace) | (ulong)slots[from * Colours + moved] << (Places * from);
+            spareGiven = (ulong)slots[to * Colours + moved] << (Places * to);
         }
-        noColour = Nibbles & ~(((1UL << (4 * (colours + 1))) - 1) & ~0xFUL);
     }
 
     /// <summary>
@@ -174,7 +181,9 @@ internal sealed class ChosenHomes
         {
             fromOwner = OwnerOf(homes, from);
             toOwner = OwnerOf(homes, to);
-            cost += costFrom[fromOwner] + costTo[toOwner];
+            // Colour 0 costs nothing anywhere: a tube no colour has adds nought.
+            cost += TubeCode.HomeCost(codes[from], fromOwner) - TubeCode.HomeCost(fromBefore, fromOwner)
+                + TubeCode.HomeCost(codes[to], toOwner) - TubeCode.HomeCost(toBefore, toOwner);
         }
         if (cost > limit)
         {
@@ -200,6 +209,10 @@ internal sealed class ChosenHomes
             {
                 home[c] = HomeOf(homes, c);
             }
+        }
+        if (!rowsCounted)
+        {
+            CountRows();
         }
         // One ring short of failing, the packing (less its ring the move broke, if it broke one) may gain one
         // through the ball where it lands; the edge the ball left may have lost the ball it spared.
