@@ -122,6 +122,14 @@ if (args.Length > 0 && args[0] == "oracle-study")
         OracleStudy.Options.Parse(args.Skip(5)));
     return;
 }
+if (args.Length > 0 && args[0] == "capped-study")
+{
+    // "capped-study <tube count> [levels] [seed] [variants] [budget] [threads]": the proof with its choices of homes
+    // asked by small capped searches (variants as r:1024,f:256,2:64:a; see CappedStudy), against the proof without.
+    CappedStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 12, args.Length > 3 ? int.Parse(args[3]) : 1,
+        args.Length > 4 ? args[4] : "r:64,r:256,r:1024,r:4096", args.Length > 5 ? long.Parse(args[5]) : 20_000_000, args.Length > 6 ? int.Parse(args[6]) : 4);
+    return;
+}
 if (args.Length == 0)
 {
     FrameLoopReport.Run(10_000);

@@ -19,12 +19,24 @@ internal interface IProofProbe
     /// such plan exists: a choice refused is taken off the board's list, and so off its whole subtree's.
     /// </summary>
     bool Keeps(ReadOnlySpan<ushort> board, int colours, ulong homes, int movesLeft);
+
+    /// <summary>
+    /// The order to ask the board's <paramref name="homes"/> in: <paramref name="order"/> holds their indexes, first
+    /// to last, to be rearranged. As listed unless the probe says otherwise.
+    /// </summary>
+    void Order(ReadOnlySpan<ushort> board, ReadOnlySpan<ulong> homes, Span<int> order)
+    {
+    }
 }
 
 internal sealed partial class MoveSearch
 {
     /// <summary>Told of every board the proof judges (see <see cref="IProofProbe"/>); none in the game.</summary>
     public IProofProbe? Probe { get; set; }
+
+    // Which of a board's choices to ask first, and what was said of each.
+    private int[] probeOrder = [];
+    private bool[] probeKept = [];
 
     // The board at depth g as judged, then its list of homes as the probe leaves it. A choice it refuses has no
     // plan within the limit, so the fitting-homes argument holds for what is left; with nothing left the board
@@ -39,10 +51,20 @@ internal sealed partial class MoveSearch
         }
         var board = tubes.AsSpan(0, tubeCount);
         int start = fitStart[g];
+        var order = probeOrder.AsSpan(0, listed);
+        for (int i = 0; i < listed; i++)
+        {
+            order[i] = i;
+        }
+        probe.Order(board, fitPool.AsSpan(start, listed), order);
+        foreach (int i in order)
+        {
+            probeKept[i] = probe.Keeps(board, colourCount, fitPool[start + i], boundLimit);
+        }
         int kept = 0;
         for (int i = 0; i < listed; i++)
         {
-            if (probe.Keeps(board, colourCount, fitPool[start + i], boundLimit))
+            if (probeKept[i])
             {
                 fitPool[start + kept] = fitPool[start + i];
                 fitSpare[start + kept] = fitSpare[start + i];

@@ -90,6 +90,7 @@ internal sealed partial class MoveSearch
     {
         table.Release();
         tightTable.Release();
+        capped?.Release();
         ReleaseFits();
         ahead?.ReleaseTable();
     }
@@ -151,6 +152,7 @@ internal sealed partial class MoveSearch
         length = 0;
         bool exact = weight == WeightUnit;
         PrepareFits(exact);
+        PrepareJudge(exact);
         cutMissed = false;
         runStart = nodes;
         if (exact)
@@ -252,9 +254,12 @@ internal sealed partial class MoveSearch
         int limit = (threshold - WeightUnit * g) / weight;
         // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
         int full = Judge(g, Math.Min(limit, ceiling - 1 - g));
-        if (Probe is { } probe)
+        if (Probe != null || judging)
         {
-            full = Probed(probe, g, Math.Min(limit, ceiling - 1 - g), full);
+            if ((full = Asked(g, Math.Min(limit, ceiling - 1 - g), full)) == Found)
+            {
+                return Found;
+            }
         }
         if (full > limit)
         {
