@@ -14,7 +14,6 @@ namespace Pellora.Game.Solver;
 internal sealed class CappedJudge : IProofProbe
 {
     private const int AskedBits = 14;
-    private const int ChoicesPerNode = 16;
 
     private readonly HomesWithin within = new();
     private readonly int[] listedAt = new int[MoveSearch.MaxDepth];
@@ -26,7 +25,7 @@ internal sealed class CappedJudge : IProofProbe
     private int asking = -1;
     private int planDepth = -1;
 
-    /// <summary>Boards one question may visit.</summary>
+    /// <summary>What one question may spend, in the proof's nodes (see <see cref="HomesWithin.Work"/>).</summary>
     public long Cap { get; set; } = 1024;
 
     /// <summary>Only choices that home a colour in a tube empty on the board asked about (none when no tube is).</summary>
@@ -44,7 +43,7 @@ internal sealed class CappedJudge : IProofProbe
     public CancellationToken Cancel { get; set; }
 
     /// <summary>What the judge cost in the proof's nodes: boards visited, and choices worked out at the proof's rate.</summary>
-    public long Spent => within.Nodes + within.Evaluated / ChoicesPerNode;
+    public long Spent => within.Work;
 
     /// <summary>What the questions about the root cost per moves left, since <see cref="Start"/> (for studies).</summary>
     public long[] RootSpent { get; } = new long[MoveSearch.MaxDepth];

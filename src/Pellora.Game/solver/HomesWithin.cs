@@ -36,6 +36,8 @@ internal sealed class HomesWithin
     private const ulong KeySalt = 0x6A09E667F3BCC909UL;
     private const ulong PlaceSalt = 0x9E3779B97F4A7C15UL;
     private const int CancelCheckNodes = 256;
+    // The proof counts a node for this many choices of homes worked out.
+    private const int ChoicesPerNode = 16;
 
     private readonly ChosenHomes chosen = new();
     private readonly BoundTable table = new();
@@ -70,6 +72,9 @@ internal sealed class HomesWithin
     /// <summary>The deepest board the last question's search visited: how near it came to a plan.</summary>
     public int Deepest { get; private set; }
 
+    /// <summary>What the questions cost, as the proof counts nodes: boards visited, and choices worked out at its rate.</summary>
+    public long Work => Nodes + Evaluated / ChoicesPerNode;
+
     /// <summary>Moves of the plan the last question found.</summary>
     public int PlanLength { get; private set; }
 
@@ -92,7 +97,7 @@ internal sealed class HomesWithin
 
     /// <summary>
     /// Whether some plan of at most <paramref name="moves"/> solves <paramref name="board"/> ending in the homes of
-    /// <paramref name="homes"/>, visiting at most <paramref name="cap"/> boards.
+    /// <paramref name="homes"/>, for at most <paramref name="cap"/> of <see cref="Work"/>.
     /// </summary>
     public Answer Within(ReadOnlySpan<ushort> board, int colours, ulong homes, int moves, long cap, CancellationToken token = default)
     {
@@ -127,7 +132,7 @@ internal sealed class HomesWithin
             owner[t] = c;
             costAt[0] += TubeCode.HomeCost(tubes[t], c);
         }
-        nodeLimit = Nodes + cap;
+        nodeLimit = Work + Math.Min(cap, long.MaxValue / 2);
         cancel = token;
         ulong key = Key();
         int known = table.Get(key, 0);
@@ -142,7 +147,7 @@ internal sealed class HomesWithin
     // From the board at depth g, whose choice fits `left` moves: Found, Aborted, or the least moves it needs (> left).
     private int Reach(int g, int left, ulong key)
     {
-        if (++Nodes > nodeLimit || ((Nodes & (CancelCheckNodes - 1)) == 0 && cancel.IsCancellationRequested))
+        if (++Nodes + Evaluated / ChoicesPerNode > nodeLimit || ((Nodes & (CancelCheckNodes - 1)) == 0 && cancel.IsCancellationRequested))
         {
             return Aborted;
         }
