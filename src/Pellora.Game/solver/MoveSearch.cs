@@ -254,12 +254,9 @@ internal sealed partial class MoveSearch
         int limit = (threshold - WeightUnit * g) / weight;
         // A board whose homes take long to settle counts as more than one, so that a budget still bounds the time.
         int full = Judge(g, Math.Min(limit, ceiling - 1 - g));
-        if (Probe != null || judging)
+        if ((Probe != null || judging) && (full = Asked(g, Math.Min(limit, ceiling - 1 - g), full)) == Found)
         {
-            if ((full = Asked(g, Math.Min(limit, ceiling - 1 - g), full)) == Found)
-            {
-                return Found;
-            }
+            return Found;
         }
         if (full > limit)
         {
