@@ -21,7 +21,7 @@ internal sealed class CappedJudge : IProofProbe
     private readonly ulong[] cappedAt = new ulong[1 << AskedBits];
     // Per question without its moves: how deep its search got when last asked, in the top byte (0: not asked).
     private readonly ulong[] reached = new ulong[1 << AskedBits];
-    private readonly long[] orderKeys = new long[1 << 15];
+    private long[] orderKeys = [];
     private int asking = -1;
     private int planDepth = -1;
 
@@ -65,6 +65,10 @@ internal sealed class CappedJudge : IProofProbe
     /// <summary>Before a proof of a board of so many tubes: forgets every answer.</summary>
     public void Start(int tubeCount)
     {
+        if (orderKeys.Length < MoveSearch.MostFits(tubeCount))
+        {
+            orderKeys = new long[MoveSearch.MostFits(tubeCount)];
+        }
         within.Prepare(tubeCount >= 8 ? 19 : tubeCount >= 6 ? 17 : BoundTable.LeastSlotBits, tubeCount >= 8 ? 16 : 12);
         Array.Clear(cappedAt);
         Array.Clear(reached);

@@ -26,10 +26,10 @@ internal sealed partial class MoveSearch
     private void PrepareJudge(bool exact)
     {
         judging = exact && JudgesChoices && Probe == null;
-        if ((judging || Probe != null) && probeOrder.Length == 0)
+        if ((judging || Probe != null) && probeOrder.Length < fitPool.Length)
         {
-            probeOrder = new int[FitPoolSize];
-            probeKept = new bool[FitPoolSize];
+            probeOrder = new int[fitPool.Length];
+            probeKept = new bool[fitPool.Length];
         }
         if (judging)
         {
