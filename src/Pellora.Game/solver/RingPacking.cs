@@ -78,7 +78,8 @@ internal sealed partial class RingPacking
 
     /// <summary>
     /// Whether the homes of <paramref name="colours"/> hold <paramref name="rings"/> rings that share no ball; a no
-    /// is sure when <see cref="Exact"/>. <see cref="Left"/> is not kept.
+    /// is sure when <see cref="Exact"/>. <see cref="Left"/> is not kept. Most answers come without the search: a
+    /// no from edges that meet every ring, a yes from rings taken greedily (see <c>RingPacking.Cover.cs</c>).
     /// </summary>
     public bool Holds(int colours, int rings)
     {
@@ -93,6 +94,10 @@ internal sealed partial class RingPacking
         }
         if (Memo is null)
         {
+            if (Settled(rings, out bool holds))
+            {
+                return holds;
+            }
             Pack(0);
             return most >= rings;
         }
@@ -110,6 +115,11 @@ internal sealed partial class RingPacking
         if (fewest >= rings || known < rings)
         {
             return fewest >= rings;
+        }
+        if (Settled(rings, out bool sure))
+        {
+            Memo.Learn(low, high, last, sure ? rings : PackingMemo.NoneKnown, sure ? PackingMemo.NoCeiling : rings - 1);
+            return sure;
         }
         Pack(0);
         if (most >= rings)
