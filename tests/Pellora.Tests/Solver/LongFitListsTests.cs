@@ -56,6 +56,41 @@ public class LongFitListsTests
         }
     }
 
+    // One search, as the game keeps one, first on a small board and then on nine tubes alike in fours, whose root lists
+    // 11,520 choices at its bound: the pool made for the small board is made again, larger, before the search runs,
+    // and the root's children are judged through its whole list rather than each by the full search of homes. Then
+    // the small board again, in the larger pool.
+    [Fact]
+    public void A_search_of_more_tubes_after_a_smaller_one_keeps_the_long_list_of_its_root()
+    {
+        var small = Boards.Parse("112|2133|31|223");
+        var large = Boards.Parse("1234|1234|1234|1234|5678|5678|5678|5678|");
+        var bound = new HomeBound();
+        var fits = new ulong[MoveSearch.MostFits(9)];
+        var largeCodes = Encode(large);
+        int least = bound.Least(largeCodes, 8);
+        Assert.True(bound.Collect(largeCodes, 8, least, fits, 0, fits.Length, out _) > OldMost);
+        var search = new MoveSearch { AheadFrom = long.MaxValue };
+        var plan = new int[MoveSearch.MaxDepth];
+
+        search.Load(Encode(small), 3);
+        Assert.True(search.Run(MoveSearch.WeightUnit, 100_000, CancellationToken.None, plan, out int length, out _));
+        Assert.Equal(BreadthFirst.ShortestLength(small), length);
+
+        search.Load(largeCodes, 8);
+        long judged = search.JudgedByFits;
+        long boards = search.Boards;
+        Assert.False(search.Run(MoveSearch.WeightUnit, 5_000, CancellationToken.None, plan, out _, out int lowerBound));
+        // The root alone gets the full search of homes: every board below it is judged through the list above it.
+        Assert.Equal(1, search.Boards - boards);
+        Assert.True(search.JudgedByFits > judged);
+        Assert.True(lowerBound >= least);
+
+        search.Load(Encode(small), 3);
+        Assert.True(search.Run(MoveSearch.WeightUnit, 100_000, CancellationToken.None, plan, out length, out _));
+        Assert.Equal(BreadthFirst.ShortestLength(small), length);
+    }
+
     // The parent's list asked of the board one move on, each choice carrying what it learnt there: the choices kept,
     // as the board's children are judged through.
     private static List<(ulong Learnt, ulong Spare)> Judged(ushort[] board, int colours, int from, int to,
