@@ -45,14 +45,15 @@ if (args.Length > 0 && args[0] == "solver")
 }
 if (args.Length > 0 && args[0] == "solver-proof")
 {
-    // "solver-proof <tube count> [levels] [seed] [node budget] [homes listed per board] [deepest] [share] [slack]":
+    // "solver-proof <tube count> [levels] [seed] [node budget] [homes listed per board] [deepest] [share] [slack] [judge cap]":
     // boards visited to prove each level, no clock; the homes a board may list for its children (0: none); how many
     // of the root's deepest choices of the round before each round searches first (0: none), with what part of the
     // nodes spent (0: no limit), and how far below the round's length the bound of the others it keeps may lie
-    // (-1: none for their bound). "-" keeps the solver's own.
+    // (-1: none for their bound); with a ninth, the root's choices of homes are asked one by one by capped searches
+    // of that many nodes each (see CappedStudy). "-" keeps the solver's own.
     int? Arg(int i) => args.Length > i && args[i] != "-" ? int.Parse(args[i]) : null;
     SolverReport.Proofs(Arg(2) ?? 10, Arg(3) ?? 1, int.Parse(args[1]), args.Length > 4 && args[4] != "-" ? long.Parse(args[4]) : 20_000_000,
-        Arg(5), Arg(6), Arg(7), Arg(8));
+        Arg(5), Arg(6), Arg(7), Arg(8), Arg(9));
     return;
 }
 if (args.Length > 0 && args[0] == "homes")

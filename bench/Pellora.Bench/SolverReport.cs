@@ -93,9 +93,11 @@ internal static class SolverReport
     /// (or the bound it reaches when the node budget runs out), of them the boards whose full bound it worked out,
     /// and the time it takes. Unlike the time, the boards do not depend on how busy the machine is.
     /// </summary>
-    public static void Proofs(int levels, int seed, int size, long budget, int? fitsPerBoard = null, int? deepest = null, int? share = null, int? slack = null)
+    public static void Proofs(int levels, int seed, int size, long budget, int? fitsPerBoard = null, int? deepest = null, int? share = null, int? slack = null,
+        long? judgeCap = null)
     {
-        var search = new MoveSearch();
+        var search = new MoveSearch { JudgesChoices = judgeCap != null };
+        search.Capped.Cap = judgeCap ?? search.Capped.Cap;
         search.FitsPerBoard = fitsPerBoard ?? search.FitsPerBoard;
         search.TightDeepest = deepest ?? search.TightDeepest;
         search.TightShare = share ?? search.TightShare;
@@ -125,6 +127,10 @@ internal static class SolverReport
             proven += found ? 1 : 0;
             Console.WriteLine($"  level {i,3}: {(found ? $"proven {length}" : $"bound {bound}"),-10} {search.Nodes - before,12:N0} nodes {search.Boards - boardsBefore,12:N0} boards {clock.Elapsed.TotalMilliseconds,9:F0} ms"
                 + $"  cut: {(search.PlansTight > tight ? "found" : "-"),-5} {search.NodesPastCut - pastCut,10:N0} nodes for nothing");
+        }
+        if (judgeCap != null)
+        {
+            Console.WriteLine($"choices of homes asked {search.Capped.Asked:N0}, dropped {search.Capped.Dropped:N0}, capped {search.Capped.Capped:N0}, proofs a question's plan closed {search.PlansJudged}");
         }
         Console.WriteLine($"{size} tubes: {proven}/{levels} proven, {nodes:N0} nodes, {boards:N0} boards, {search.JudgedByFits:N0} through their parents' homes, {seconds:F2} s;"
             + $" cut searches closed {search.PlansTight}, spent {search.NodesPastCut:N0} nodes for nothing (slack {search.TightSlack}, deepest {search.TightDeepest}, share {search.TightShare})");
