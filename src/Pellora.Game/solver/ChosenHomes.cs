@@ -33,6 +33,8 @@ internal sealed class ChosenHomes
     private const ulong Nibbles = 0x11_1111_1111UL;
     private const ulong NibbleTops = Nibbles << 3;
     private const int Places = TubeCode.Capacity;
+    // The packing's rings are of two, three and four colours: a path back to the ball's colour of three edges at most.
+    private const int LongestPath = 3;
 
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
     // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
@@ -269,37 +271,28 @@ internal sealed class ChosenHomes
         return false;
     }
 
-    // The ball lies on an edge again, into the home of d: with edges the packing spares a ball of, back from its
-    // colour to d, it makes a ring the packing leaves alone. When the move broke one of the packing's rings, the
-    // packing less that ring (a ring leaves each colour once, so the lost ring took no spare ball out of the colour
-    // it broke at).
+    // The ball lies on an edge again, into the home of d: with a path of edges the packing spares a ball of, back
+    // from its colour to d, of one to three edges as the packing's rings have, it makes a ring the packing leaves
+    // alone. A shortest such path meets each colour once, so it is a ring, and it takes one spare ball of each of
+    // its edges. When the move broke one of the packing's rings, the packing less that ring (a ring leaves each
+    // colour once, so the lost ring took no spare ball out of the colour it broke at).
     private bool Rejoined(ulong spare, int d)
     {
-        int dBit = 1 << d;
-        int outOfMoved = SparedOut(spare, moved);
-        if ((outOfMoved & dBit) != 0)
+        int reached = 1 << moved;
+        int frontier = reached;
+        for (int edges = 1; edges <= LongestPath && frontier != 0; edges++)
         {
-            return true;
-        }
-        // The colours one step on from moved, then those two steps on, each ring's colours all different.
-        int skip = dBit | (1 << moved);
-        int second = 0;
-        for (int xs = outOfMoved & ~skip; xs != 0; xs &= xs - 1)
-        {
-            int x = System.Numerics.BitOperations.TrailingZeroCount(xs);
-            int outOfX = SparedOut(spare, x);
-            if ((outOfX & dBit) != 0)
+            int next = 0;
+            for (int xs = frontier; xs != 0; xs &= xs - 1)
+            {
+                next |= SparedOut(spare, System.Numerics.BitOperations.TrailingZeroCount(xs));
+            }
+            if ((next & (1 << d)) != 0)
             {
                 return true;
             }
-            second |= outOfX & ~skip;
-        }
-        for (int ys = second; ys != 0; ys &= ys - 1)
-        {
-            if ((SparedOut(spare, System.Numerics.BitOperations.TrailingZeroCount(ys)) & dBit) != 0)
-            {
-                return true;
-            }
+            frontier = next & ~reached;
+            reached |= next;
         }
         return false;
     }
