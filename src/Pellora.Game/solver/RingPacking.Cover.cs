@@ -29,7 +29,7 @@ internal sealed partial class RingPacking
     public bool ShownShort(int colours, int rings)
     {
         Setup(colours);
-        return ListRings() && Covered(rings);
+        return ListRings() && !Packed(rings, out ulong full) && Covered(rings, full);
     }
 
     /// <summary>The edges (a * Colours + b: balls of b in the home of a) of the last cover found.</summary>
@@ -51,7 +51,10 @@ internal sealed partial class RingPacking
     }
 
     // Whether the question is settled without the search, and how: a cover found lately that meets every ring here,
-    // else from the rings listed, a cover or a packing, the cover first when the ceiling says no is likelier.
+    // else from the rings listed, a packing of that many taken greedily, or a cover among the edges that packing
+    // took every ball of. Those meet every ring, and where the most rings fall short of those asked for by one, as
+    // they nearly always do, a packing of the most takes every ball of the edges of a cover of the fewest balls, one
+    // edge a ring: a packing found greedily is most often one, so its full edges hold such a cover.
     private bool Settled(int rings, out bool holds)
     {
         holds = false;
@@ -63,12 +66,8 @@ internal sealed partial class RingPacking
         {
             return false;
         }
-        if (Ceiling() <= rings && Covered(rings))
-        {
-            return true;
-        }
-        holds = Packed(rings);
-        return holds || (Ceiling() > rings && Covered(rings));
+        holds = Packed(rings, out ulong full);
+        return holds || Covered(rings, full);
     }
 
     // The same, for the edges a→b with bit b of rows[a] set; those not open here are no part of it.
@@ -157,16 +156,15 @@ internal sealed partial class RingPacking
         }
     }
 
-    // Edges meeting every ring listed, fewer balls than 'rings', then checked. Rules first: a ring only one edge is
+    // Edges of 'alive' meeting every ring listed, fewer balls than 'rings', then checked. Rules first: a ring only one edge is
     // left to meet takes it; an edge whose rings another edge of no more balls also meets is never needed. When
     // neither applies, the edge meeting the most rings not yet met for its balls is taken. ('fresh': the rings met
     // since the edges were last weighed against each other; only an edge on one of those can be newly outdone, as
     // the rings left to the others are as they were.)
-    private bool Covered(int rings)
+    private bool Covered(int rings, ulong alive)
     {
         chosenCount = 0;
         ulong all = AllRings, met = 0, fresh = all;
-        ulong alive = edgeCount == 64 ? ulong.MaxValue : (1UL << edgeCount) - 1;
         int balls = 0;
         while (met != all)
         {

@@ -97,8 +97,11 @@ internal sealed partial class RingPacking
 
     // A packing of 'rings' rings, taken one by one: each time the ring that shuts the fewest others still open (the
     // rings through an edge it takes the last ball of), the shorter at a tie. It only says yes when it has them.
-    private bool Packed(int rings)
+    // Short of them, 'full' tells the edges it took every ball of: every ring passes through one, as none is left
+    // to take.
+    private bool Packed(int rings, out ulong full)
     {
+        full = 0;
         Span<int> room = stackalloc int[MostRings];
         ulong last = 0;
         for (int i = 0; i < edgeCount; i++)
@@ -129,12 +132,12 @@ internal sealed partial class RingPacking
             {
                 return false;
             }
-            free &= ~(1UL << best);
             for (ulong ms = ringEdges[best]; ms != 0; ms &= ms - 1)
             {
                 int i = BitOperations.TrailingZeroCount(ms);
                 room[i]--;
                 free &= room[i] == 0 ? ~through[i] : ulong.MaxValue;
+                full |= room[i] == 0 ? 1UL << i : 0;
                 last |= room[i] == 1 ? 1UL << i : 0;
             }
         }

@@ -40,8 +40,8 @@ public class RingPackingCoverTests
     }
 
     // Random edge sets as the packing's own tests make them: whatever a cover shows is a true no and passes the
-    // check; where it shows nothing the search answers; and one packing asked about set after set (the covers it
-    // found lately tried first on the next) answers exactly, with and without remembering.
+    // check, and one packing asked about set after set (the covers it found lately tried first on the next)
+    // answers exactly, with and without remembering.
     [Theory]
     [InlineData(5, 500, 2, 11)]
     [InlineData(6, 400, 3, 12)]
@@ -57,7 +57,7 @@ public class RingPackingCoverTests
         memo.Clear(8);
         var remembering = new RingPacking(balls, home) { Memo = memo };
         int mask = ((1 << (colours + 1)) - 1) & ~1;
-        int shown = 0, missed = 0;
+        int shown = 0;
         for (int i = 0; i < cases; i++)
         {
             Array.Clear(balls);
@@ -78,16 +78,39 @@ public class RingPackingCoverTests
                     Assert.True(packing.Proves(packing.Cover, rings));
                     shown++;
                 }
-                else if (most < rings && packing.Holds(mask, rings) == false)
-                {
-                    missed++;
-                }
                 Assert.True(packing.Holds(mask, rings) == most >= rings, $"case {i}: {rings} rings, most {most}");
                 Assert.True(remembering.Holds(mask, rings) == most >= rings, $"case {i}: {rings} rings remembered, most {most}");
             }
         }
         Assert.True(shown > 0, "no cover was ever found: the path under test never ran");
-        Assert.True(missed > 0, "every no had a cover shown: the answers where it misses were never asked");
+    }
+
+    // An edge set the bound asked about where four rings fit and no edges of fewer than five balls meet every ring
+    // (each pair of rings shares an edge more often than any four edges can pay for): no cover can show the no, so
+    // the search must, and does.
+    [Fact]
+    public void Where_no_cover_can_show_the_no_the_search_answers_it()
+    {
+        var (balls, mask) = Edges("23 23 27 38 39 42 47 53 54 74 75 79 84 87 92 97 98");
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+        var rings = Rings().Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
+        var onRing = rings.SelectMany(ring => ring).Distinct().ToArray();
+        int fewest = int.MaxValue;
+        for (int subset = 0; subset < 1 << onRing.Length; subset++)
+        {
+            var chosen = onRing.Where((_, i) => (subset >> i & 1) != 0).ToArray();
+            if (rings.All(ring => ring.Any(chosen.Contains)))
+            {
+                fewest = Math.Min(fewest, chosen.Sum(edge => balls[edge]));
+            }
+        }
+
+        Assert.Equal(4, MostByEveryRing(balls));
+        Assert.Equal(5, fewest);
+        Assert.False(packing.ShownShort(mask, 5));
+        Assert.False(packing.Holds(mask, 5));
+        Assert.True(packing.Exact);
+        Assert.True(packing.Holds(mask, 4));
     }
 
     // The check against the rings listed here: any set of edges passes only when every ring takes a ball of one of
