@@ -62,7 +62,7 @@ internal static class SolverReport
                         over += plan.Moves.Count - plan.LowerBound;
                         planned++;
                     }
-                    Console.WriteLine($"  not proven: {Boards.Format(tubes)} plan {plan.Moves.Count} bound {plan.LowerBound}");
+                    Console.WriteLine($"  not proven: level {i,3} {Boards.Format(tubes)} plan {plan.Moves.Count} bound {plan.LowerBound}");
                 }
             }
             times.Sort();

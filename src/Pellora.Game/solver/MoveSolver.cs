@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pellora.Game.Puzzle;
 
 namespace Pellora.Game.Solver;
@@ -9,7 +10,7 @@ namespace Pellora.Game.Solver;
 /// quicker search that trusts its bound more gives the best plan it can, and the proof's depth stays the bound.
 /// One solver searches one board at a time; it may run on any thread.
 /// </summary>
-public sealed class MoveSolver
+public sealed partial class MoveSolver
 {
     /// <summary>A budget in boards visited: about a second on one core for the smaller boards, more for the largest.</summary>
     public const long DefaultNodeBudget = 1_000_000;
@@ -29,6 +30,7 @@ public sealed class MoveSolver
     private const int RefiningTimeShare = 4;
 
     private readonly MoveSearch search = new();
+    private readonly PlanShortener shortener = new();
     private readonly int[] plan = new int[MoveSearch.MaxDepth];
     private readonly int[] bestPlan = new int[MoveSearch.MaxDepth];
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
@@ -60,12 +62,15 @@ public sealed class MoveSolver
         }
         // Plans first from a light weight, then lighter ones while they still finish, each one shorter than the
         // best so far; only when the lightest fails do the greedy ones make sure of some plan. Past the first, the
-        // lighter ones also stop a part of the proof's time after it, so a hint never waits long for them.
+        // lighter ones also stop a part of the proof's time after it, so a hint never waits long for them. Each plan
+        // found loses its detours, and the first one's end is proven shortest from ever earlier boards for half of
+        // that time (MoveSolver.Tails.cs).
         using var refining = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         if (proofTime != Timeout.InfiniteTimeSpan)
         {
             refining.CancelAfter(proofTime / RefiningTimeShare);
         }
+        long refiningStart = Stopwatch.GetTimestamp();
         int best = 0;
         foreach (int weight in RefiningWeights)
         {
@@ -75,15 +80,30 @@ public sealed class MoveSolver
             {
                 break;
             }
+            // Its detours taken out, the plan also sets a lower ceiling for the lighter searches after it.
+            length = Shortened(tubes.Count, length, lowerBound, refining.Token);
             plan.AsSpan(0, length).CopyTo(bestPlan);
+            bool first = best == 0;
             best = length;
+            if (first)
+            {
+                // Half of the lighter searches' time, counted from the proof's end as theirs is.
+                using var tails = CancellationTokenSource.CreateLinkedTokenSource(refining.Token);
+                if (proofTime != Timeout.InfiniteTimeSpan)
+                {
+                    var left = proofTime / RefiningTimeShare / 2 - Stopwatch.GetElapsedTime(refiningStart);
+                    tails.CancelAfter(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+                }
+                best = ShortenedTail(colours, tubes.Count, best, lowerBound, nodeBudget / FallbackShare, tails.Token);
+            }
         }
         for (int i = 0; i < GreedyWeights.Length && best == 0 && !cancel.IsCancellationRequested; i++)
         {
             if (Refine(colours, tubes.Count, GreedyWeights[i], nodeBudget / 2, 0, cancel, out length))
             {
+                length = Shortened(tubes.Count, length, lowerBound, refining.Token);
                 plan.AsSpan(0, length).CopyTo(bestPlan);
-                best = length;
+                best = ShortenedTail(colours, tubes.Count, length, lowerBound, nodeBudget / FallbackShare, refining.Token);
             }
         }
         if (best == 0)
@@ -92,6 +112,13 @@ public sealed class MoveSolver
         }
         return new SolverPlan(ToMoves(bestPlan, best), Math.Min(lowerBound, best), true, search.Nodes - startNodes);
     }
+
+    /// <summary>Whether plans the quicker searches find are shortened by small exact searches along them.</summary>
+    public bool Shortens { get; set; } = true;
+
+    // The plan in 'plan' with its detours taken out, unless it is as short as the bound already.
+    private int Shortened(int tubeCount, int length, int lowerBound, CancellationToken token) =>
+        Shortens && length > lowerBound ? shortener.Shorten(codes.AsSpan(0, tubeCount), plan, length, token) : length;
 
     // A weighted search for a plan shorter than 'shorterThan' (0: any plan), into 'plan'.
     private bool Refine(int colours, int tubeCount, int weight, long budget, int shorterThan, CancellationToken cancel, out int length)
