@@ -56,6 +56,14 @@ if (args.Length > 0 && args[0] == "solver-proof")
         Arg(5), Arg(6), Arg(7), Arg(8), Arg(9));
     return;
 }
+if (args.Length > 0 && args[0] == "solver-par")
+{
+    // "solver-par <tube count> [levels] [seed] [proof budget]": the best plan when the proof runs out, by node
+    // budgets alone, with and without its shortening (see ParStudy).
+    ParStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 6, args.Length > 3 ? int.Parse(args[3]) : 1,
+        args.Length > 4 ? long.Parse(args[4]) : 300_000);
+    return;
+}
 if (args.Length > 0 && args[0] == "homes")
 {
     // "homes [levels per size] [seed] [tube count]": the full bound alone on boards walked from generated levels.
