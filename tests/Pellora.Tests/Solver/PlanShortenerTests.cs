@@ -73,19 +73,22 @@ public class PlanShortenerTests
         Assert.InRange(shortened.Count, minimum, plan.Count);
     }
 
-    [Fact]
-    public void A_solver_that_shortens_hands_back_a_plan_no_longer_and_an_honest_bound()
+    [Theory]
+    [InlineData(6, 6, 18)]
+    [InlineData(6, 24, 23)]
+    [InlineData(7, 5, 22)]
+    [InlineData(8, 4, 28)]
+    [InlineData(8, 11, 29)]
+    [InlineData(9, 1, 0)]
+    public void A_solver_that_shortens_hands_back_a_plan_no_longer_and_an_honest_bound(int size, int seed, int minimum)
     {
-        foreach (var (size, seed) in new[] { (6, 6), (7, 5), (8, 4), (9, 1) })
-        {
-            var tubes = Boards.Generated(size, seed);
-            var plain = new MoveSolver { Shortens = false, ProvesTails = false }.Solve(tubes, nodeBudget: 2_000);
-            var shortened = new MoveSolver().Solve(tubes, nodeBudget: 2_000);
+        var tubes = Boards.Generated(size, seed);
+        var plain = new MoveSolver { Shortens = false, ProvesTails = false }.Solve(tubes, nodeBudget: 2_000);
+        var shortened = new MoveSolver().Solve(tubes, nodeBudget: 2_000);
 
-            Assert.True(Boards.IsSolved(Boards.Play(tubes, shortened.Moves)));
-            Assert.True(shortened.Moves.Count <= plain.Moves.Count, $"{size}/{seed}: {plain.Moves.Count} -> {shortened.Moves.Count}");
-            Assert.Equal(plain.LowerBound, shortened.LowerBound);
-        }
+        Assert.True(Boards.IsSolved(Boards.Play(tubes, shortened.Moves)));
+        Assert.InRange(shortened.Moves.Count, Math.Max(minimum, shortened.LowerBound), plain.Moves.Count);
+        Assert.Equal(plain.LowerBound, shortened.LowerBound);
     }
 
     [Fact]
