@@ -93,7 +93,7 @@ public class RingPackingCoverTests
     {
         var (balls, mask) = Edges("23 23 27 38 39 42 47 53 54 74 75 79 84 87 92 97 98");
         var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
-        var rings = Rings().Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
+        var rings = RingPackingTests.Rings(TubeCode.MaxColour).Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
         var onRing = rings.SelectMany(ring => ring).Distinct().ToArray();
         int fewest = int.MaxValue;
         for (int subset = 0; subset < 1 << onRing.Length; subset++)
@@ -122,7 +122,7 @@ public class RingPackingCoverTests
     {
         var (balls, mask) = Edges(edges);
         var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
-        var rings = Rings().Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
+        var rings = RingPackingTests.Rings(TubeCode.MaxColour).Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
         var present = Enumerable.Range(0, Colours * Colours).Where(edge => balls[edge] > 0).ToArray();
         Assert.True(packing.ShownShort(mask, expected + 1));
         var cover = packing.Cover.ToArray();
@@ -162,62 +162,10 @@ public class RingPackingCoverTests
         return (balls, mask);
     }
 
-    // Every ring of two to four of the nine colours, as the edges it takes a ball of.
-    private static List<int[]> Rings()
-    {
-        var rings = new List<int[]>();
-        for (int a = 1; a < Colours; a++)
-        {
-            for (int b = a + 1; b < Colours; b++)
-            {
-                rings.Add([a * Colours + b, b * Colours + a]);
-                for (int x = a + 1; x < Colours; x++)
-                {
-                    if (x == b)
-                    {
-                        continue;
-                    }
-                    rings.Add([a * Colours + b, b * Colours + x, x * Colours + a]);
-                    for (int y = a + 1; y < Colours; y++)
-                    {
-                        if (y != b && y != x)
-                        {
-                            rings.Add([a * Colours + b, b * Colours + x, x * Colours + y, y * Colours + a]);
-                        }
-                    }
-                }
-            }
-        }
-        return rings;
-    }
-
     // The most rings by a plain search over every ring the edges hold: each either taken once more, or never again.
     private static int MostByEveryRing(int[] balls)
     {
-        var rings = Rings().Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
-        return MostFrom(balls, rings, 0);
-    }
-
-    private static int MostFrom(int[] balls, List<int[]> rings, int from)
-    {
-        if (from == rings.Count)
-        {
-            return 0;
-        }
-        int best = MostFrom(balls, rings, from + 1);
-        var ring = rings[from];
-        if (ring.All(edge => balls[edge] > 0))
-        {
-            foreach (int edge in ring)
-            {
-                balls[edge]--;
-            }
-            best = Math.Max(best, 1 + MostFrom(balls, rings, from));
-            foreach (int edge in ring)
-            {
-                balls[edge]++;
-            }
-        }
-        return best;
+        var rings = RingPackingTests.Rings(TubeCode.MaxColour).Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
+        return RingPackingTests.MostByEveryRing(balls, rings, 0);
     }
 }

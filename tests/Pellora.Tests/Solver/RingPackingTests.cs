@@ -109,7 +109,7 @@ public class RingPackingTests
     }
 
     // Every ring of two to four colours, as the edges it takes a ball of.
-    private static List<int[]> Rings(int colours)
+    internal static List<int[]> Rings(int colours)
     {
         var rings = new List<int[]>();
         for (int a = 1; a <= colours; a++)
@@ -138,7 +138,7 @@ public class RingPackingTests
     }
 
     // Ring 'from' on: either it is taken once more, or never again.
-    private static int MostByEveryRing(int[] balls, List<int[]> rings, int from)
+    internal static int MostByEveryRing(int[] balls, List<int[]> rings, int from)
     {
         if (from == rings.Count)
         {
