@@ -57,7 +57,18 @@ internal sealed partial class MoveSearch
     public long JudgedByFits => judgedByFits;
 
     // What the ring packing remembers goes with the table, while the solver waits for the next board.
-    private void ReleaseFits() => chosen.Forget();
+    private void ReleaseFits()
+    {
+        chosen.Forget();
+        // The lists of the largest boards take several MiB: they are made again for the next such search. The
+        // small pool stays.
+        if (fitPool.Length > FitPoolSmall)
+        {
+            fitPool = [];
+            fitSpare = [];
+            ReleaseRoots();
+        }
+    }
 
     // Made before a search starts, so that judging allocates nothing.
     private void PrepareFits(bool exact)
@@ -67,7 +78,8 @@ internal sealed partial class MoveSearch
         fitsPerBoard = exact ? Math.Min(FitsPerBoard, MostFits(tubeCount)) : 0;
         if (fitsPerBoard > 0 && fitPool.Length < pool)
         {
-            // A search of fewer tubes before made the smaller pool: the root's numbers need room for its whole list.
+            // None yet, let go with the table, or made smaller for fewer tubes: the root's numbers need room for its
+            // whole list.
             fitPool = new ulong[pool];
             fitSpare = new ulong[pool];
             PrepareRoots(pool, MostFits(tubeCount));

@@ -93,6 +93,15 @@ internal sealed partial class MoveSearch
         rootSaved = new ulong[rootMost];
     }
 
+    private void ReleaseRoots()
+    {
+        fitRoot = [];
+        rootDepth = [];
+        rootPassed = [];
+        rootOrder = [];
+        rootSaved = [];
+    }
+
     // The round's cut search, with the root's homes cut: Found, Aborted, or anything else for nothing found.
     private int SearchTight(int threshold, int h)
     {

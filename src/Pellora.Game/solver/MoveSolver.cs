@@ -30,7 +30,8 @@ public sealed partial class MoveSolver
     private const int RefiningTimeShare = 4;
 
     private readonly MoveSearch search = new();
-    private readonly PlanShortener shortener = new();
+    // Made when a plan is first shortened, and let go with the table.
+    private PlanShortener? shortener;
     private readonly int[] plan = new int[MoveSearch.MaxDepth];
     private readonly int[] bestPlan = new int[MoveSearch.MaxDepth];
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
@@ -118,7 +119,7 @@ public sealed partial class MoveSolver
 
     // The plan in 'plan' with its detours taken out, unless it is as short as the bound already.
     private int Shortened(int tubeCount, int length, int lowerBound, CancellationToken token) =>
-        Shortens && length > lowerBound ? shortener.Shorten(codes.AsSpan(0, tubeCount), plan, length, token) : length;
+        Shortens && length > lowerBound ? (shortener ??= new PlanShortener()).Shorten(codes.AsSpan(0, tubeCount), plan, length, token) : length;
 
     // A weighted search for a plan shorter than 'shorterThan' (0: any plan), into 'plan'.
     private bool Refine(int colours, int tubeCount, int weight, long budget, int shorterThan, CancellationToken cancel, out int length)
@@ -129,9 +130,13 @@ public sealed partial class MoveSolver
 
     /// <summary>
     /// Lets the search's table go until the next search: for ten tubes it is about 16 MiB, too much to hold while
-    /// the solver waits for the next board.
+    /// the solver waits for the next board. The plan shortener's table (2 MiB) goes with it.
     /// </summary>
-    public void Release() => search.ReleaseTable();
+    public void Release()
+    {
+        search.ReleaseTable();
+        shortener = null;
+    }
 
     /// <summary>The tubes of a level as it starts, each from the bottom ball up, dealt as a build deals them.</summary>
     public static Colour[][] StartingTubes(Level level)

@@ -86,6 +86,14 @@ public class LongFitListsTests
         Assert.True(search.JudgedByFits > judged);
         Assert.True(lowerBound >= least);
 
+        // Let go with the table, the long lists are made again for the next search of as many tubes.
+        search.ReleaseTable();
+        search.Load(largeCodes, 8);
+        boards = search.Boards;
+        Assert.False(search.Run(MoveSearch.WeightUnit, 5_000, CancellationToken.None, plan, out _, out int again));
+        Assert.Equal(1, search.Boards - boards);
+        Assert.Equal(lowerBound, again);
+
         search.Load(Encode(small), 3);
         Assert.True(search.Run(MoveSearch.WeightUnit, 100_000, CancellationToken.None, plan, out length, out _));
         Assert.Equal(BreadthFirst.ShortestLength(small), length);
