@@ -24,7 +24,7 @@ public class RingPackingCoverTests
     [MemberData(nameof(Asked))]
     public void On_edge_sets_the_bound_asks_about_a_cover_shows_the_no_and_never_a_false_one(string edges, int expected)
     {
-        var (balls, mask) = Edges(edges);
+        var (balls, mask) = RingPackingTests.Edges(edges);
         var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
 
         Assert.Equal(expected, MostByEveryRing(balls));
@@ -91,7 +91,7 @@ public class RingPackingCoverTests
     [Fact]
     public void Where_no_cover_can_show_the_no_the_search_answers_it()
     {
-        var (balls, mask) = Edges("23 23 27 38 39 42 47 53 54 74 75 79 84 87 92 97 98");
+        var (balls, mask) = RingPackingTests.Edges("23 23 27 38 39 42 47 53 54 74 75 79 84 87 92 97 98");
         var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
         var rings = RingPackingTests.Rings(TubeCode.MaxColour).Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
         var onRing = rings.SelectMany(ring => ring).Distinct().ToArray();
@@ -120,7 +120,7 @@ public class RingPackingCoverTests
     [MemberData(nameof(Asked))]
     public void The_check_turns_down_edges_some_ring_goes_past(string edges, int expected)
     {
-        var (balls, mask) = Edges(edges);
+        var (balls, mask) = RingPackingTests.Edges(edges);
         var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
         var rings = RingPackingTests.Rings(TubeCode.MaxColour).Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
         var present = Enumerable.Range(0, Colours * Colours).Where(edge => balls[edge] > 0).ToArray();
@@ -146,20 +146,6 @@ public class RingPackingCoverTests
             int asked = random.Next(1, expected + 3);
             Assert.True(packing.Proves(chosen, asked) == Passes(chosen, asked), $"edges {string.Join(' ', chosen)}, {asked} rings");
         }
-    }
-
-    // Edges "ab": a ball of b in the home of a.
-    private static (int[] Balls, int Mask) Edges(string edges)
-    {
-        var balls = new int[MoveSearch.MaxTubes * Colours];
-        int mask = 0;
-        foreach (string edge in edges.Split(' '))
-        {
-            int a = edge[0] - '0', b = edge[1] - '0';
-            balls[a * Colours + b]++;
-            mask |= (1 << a) | (1 << b);
-        }
-        return (balls, mask);
     }
 
     // The most rings by a plain search over every ring the edges hold: each either taken once more, or never again.

@@ -95,7 +95,7 @@ public class RingPackingTests
     }
 
     // Edges "ab": a ball of b in the home of a.
-    private static (int[] Balls, int Mask) Edges(string edges)
+    internal static (int[] Balls, int Mask) Edges(string edges)
     {
         var balls = new int[MoveSearch.MaxTubes * Colours];
         int mask = 0;
