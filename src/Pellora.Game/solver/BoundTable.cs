@@ -32,6 +32,21 @@ internal sealed class BoundTable
         return slot >> CheckShift == (key & CheckMask) && (int)(slot & ByteMask) <= depth ? (int)((slot >> BoundShift) & ByteMask) : 0;
     }
 
+    /// <summary>
+    /// Asks the processor for the slot of a board about to be looked up, without waiting: the slots lie all over a
+    /// table far larger than the caches, so a lookup is a trip to memory, which the work between overlaps.
+    /// </summary>
+    public unsafe void Prefetch(ulong key)
+    {
+        if (System.Runtime.Intrinsics.X86.Sse.IsSupported)
+        {
+            fixed (ulong* slot = &slots[SlotOf(key)])
+            {
+                System.Runtime.Intrinsics.X86.Sse.Prefetch0(slot);
+            }
+        }
+    }
+
     public void Raise(ulong key, int bound, int depth)
     {
         ref ulong slot = ref slots[SlotOf(key)];

@@ -271,6 +271,7 @@ internal sealed partial class MoveSearch
 
         int moveCount = moves.Fill(g, h, tubes.AsSpan(0, tubeCount), colourCount, touched, arrived, laidFrom);
         int next = int.MaxValue;
+        PrefetchChild(g, 0, moveCount, threshold);
         for (int i = 0; i < moveCount; i++)
         {
             int move = moves.Move(g, i);
@@ -286,6 +287,8 @@ internal sealed partial class MoveSearch
                 next = Math.Min(next, childF);
                 break;
             }
+            // The next child's slot in the table is on its way while this child is judged.
+            PrefetchChild(g, i + 1, moveCount, threshold);
             int from = MoveFrom(move);
             int to = MoveTo(move);
             ushort oldFrom = tubes[from];
@@ -343,12 +346,18 @@ internal sealed partial class MoveSearch
 
     private void Apply(int from, int to, ushort oldFrom, ushort oldTo)
     {
+        boardKey = KeyAfter(oldFrom, oldTo);
+        tubes[from] = TubeCode.Pop(oldFrom);
+        tubes[to] = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
+    }
+
+    // The key of the board once the top ball of the tube holding oldFrom goes onto the one holding oldTo.
+    private ulong KeyAfter(ushort oldFrom, ushort oldTo)
+    {
         ushort newFrom = TubeCode.Pop(oldFrom);
         ushort newTo = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
-        boardKey += TubeCode.Mix(newFrom, KeySalt) - TubeCode.Mix(oldFrom, KeySalt)
+        return boardKey + TubeCode.Mix(newFrom, KeySalt) - TubeCode.Mix(oldFrom, KeySalt)
             + TubeCode.Mix(newTo, KeySalt) - TubeCode.Mix(oldTo, KeySalt);
-        tubes[from] = newFrom;
-        tubes[to] = newTo;
     }
 
 }
