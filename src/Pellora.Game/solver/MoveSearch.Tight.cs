@@ -224,16 +224,22 @@ internal sealed partial class MoveSearch
         return cutting ? Math.Max(known, tightTable.Get(PlacedKey(), g)) : known;
     }
 
-    // The table's slot of the child by the move at index i of depth g, asked for ahead of its lookup, when the
-    // search will visit it (its cheap bound lets it through). Only when the processor takes the hint is it given.
-    private void PrefetchChild(int g, int i, int moveCount, int threshold)
+    // The key of the child by the move at index i of depth g (0 past the last), its slot in the table asked for
+    // ahead of its lookup when the search will visit it (its cheap bound lets it through).
+    private ulong PrefetchChild(int g, int i, int moveCount, int threshold)
     {
-        int childH = i < moveCount ? moves.ChildBound(g, i) : MaxDepth;
+        if (i >= moveCount)
+        {
+            return 0;
+        }
+        int move = moves.Move(g, i);
+        ulong key = KeyAfter(tubes[MoveFrom(move)], tubes[MoveTo(move)]);
+        int childH = moves.ChildBound(g, i);
         if (g + 1 + childH < ceiling && WeightUnit * (g + 1) + weight * childH <= threshold)
         {
-            int move = moves.Move(g, i);
-            table.Prefetch(KeyAfter(tubes[MoveFrom(move)], tubes[MoveTo(move)]));
+            table.Prefetch(key);
         }
+        return key;
     }
 
     // A bound learnt of the board here: one the cut search learnt holds only for the homes it kept.

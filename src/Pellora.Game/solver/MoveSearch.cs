@@ -271,7 +271,7 @@ internal sealed partial class MoveSearch
 
         int moveCount = moves.Fill(g, h, tubes.AsSpan(0, tubeCount), colourCount, touched, arrived, laidFrom);
         int next = int.MaxValue;
-        PrefetchChild(g, 0, moveCount, threshold);
+        ulong childKey = PrefetchChild(g, 0, moveCount, threshold);
         for (int i = 0; i < moveCount; i++)
         {
             int move = moves.Move(g, i);
@@ -288,7 +288,8 @@ internal sealed partial class MoveSearch
                 break;
             }
             // The next child's slot in the table is on its way while this child is judged.
-            PrefetchChild(g, i + 1, moveCount, threshold);
+            ulong key = childKey;
+            childKey = PrefetchChild(g, i + 1, moveCount, threshold);
             int from = MoveFrom(move);
             int to = MoveTo(move);
             ushort oldFrom = tubes[from];
@@ -299,7 +300,9 @@ internal sealed partial class MoveSearch
             int arrivedTo = arrived[to];
             int laidFromTo = laidFrom[to];
             ulong oldKey = boardKey;
-            Apply(from, to, oldFrom, oldTo);
+            boardKey = key;
+            tubes[from] = TubeCode.Pop(oldFrom);
+            tubes[to] = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
             touched[from] = g;
             touched[to] = g;
             arrived[from] = NotLaid;
@@ -342,13 +345,6 @@ internal sealed partial class MoveSearch
             best = Math.Min(best, TubeCode.HomeCost(tubes[t], colour));
         }
         return best;
-    }
-
-    private void Apply(int from, int to, ushort oldFrom, ushort oldTo)
-    {
-        boardKey = KeyAfter(oldFrom, oldTo);
-        tubes[from] = TubeCode.Pop(oldFrom);
-        tubes[to] = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
     }
 
     // The key of the board once the top ball of the tube holding oldFrom goes onto the one holding oldTo.
