@@ -102,24 +102,26 @@ internal sealed class ForcedParking
             for (int i = count - 1; i >= 0 && least >= enough; above += 1UL << (4 * TubeCode.Slot(code, i)), i--)
             {
                 int colour = TubeCode.Slot(code, i);
+                int value = dig[t * Slots + count - 1 - i];
+                // Digging deeper never costs less: no ball below this one comes under the least either.
+                if (value >= least)
+                {
+                    break;
+                }
                 if (colour == d)
                 {
                     continue;
                 }
-                int value = dig[t * Slots + count - 1 - i];
-                if (value < least)
+                int h = home[colour];
+                value += HomeDig(codes, h, colour, left);
+                // Its home's run is too short for it: a ball of its colour moves for nothing first, when the
+                // rings can leave that ball, and the balls above it on the same edge, alone.
+                if (value < least && i + Run(codes[h], colour) < homeHolds && !TakenUp(home, colour, left)
+                    && (d == 0 || left[d * Colours + colour] > (int)((above >> (4 * colour)) & 0xF)))
                 {
-                    int h = home[colour];
-                    value += HomeDig(codes, h, colour, left);
-                    // Its home's run is too short for it: a ball of its colour moves for nothing first, when the
-                    // rings can leave that ball, and the balls above it on the same edge, alone.
-                    if (value < least && i + Run(codes[h], colour) < homeHolds && !TakenUp(home, colour, left)
-                        && (d == 0 || left[d * Colours + colour] > (int)((above >> (4 * colour)) & 0xF)))
-                    {
-                        value++;
-                    }
-                    least = Math.Min(least, value);
+                    value++;
                 }
+                least = Math.Min(least, value);
             }
         }
         return least == int.MaxValue ? 0 : least;
