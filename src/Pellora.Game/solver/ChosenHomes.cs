@@ -124,17 +124,21 @@ internal sealed class ChosenHomes
             {
                 continue;
             }
+            // Only the colours the tube held are counted in its rows: those go back to nought.
+            int row = t * Colours;
+            for (int i = TubeCode.Count(rowCodes[t]) - 1; i >= 0; i--)
+            {
+                int c = TubeCode.Slot(rowCodes[t], i);
+                balls[row + c] = 0;
+                slots[row + c] = 0;
+            }
             rowCodes[t] = code;
-            var row = balls.AsSpan(t * Colours, Colours);
-            var at = slots.AsSpan(t * Colours, Colours);
-            row.Clear();
-            at.Clear();
             int held = 0;
             for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
             {
                 int c = TubeCode.Slot(code, i);
-                row[c]++;
-                at[c] |= 1 << i;
+                balls[row + c]++;
+                slots[row + c] |= 1 << i;
                 held |= 1 << c;
             }
             present[t] = held;
@@ -238,6 +242,14 @@ internal sealed class ChosenHomes
         {
             return value;
         }
+        if (most >= over)
+        {
+            if (Pack(over, ref most))
+            {
+                return cost + over;
+            }
+        }
+        // Only a choice that passes is carried on, so only then are its spare places worked out.
         if (counted >= fewest)
         {
             fewest = counted;
@@ -246,13 +258,6 @@ internal sealed class ChosenHomes
         else
         {
             learntSpare = (spare & ~spareTaken) | spareGiven;
-        }
-        if (most >= over)
-        {
-            if (Pack(over, ref most))
-            {
-                return cost + over;
-            }
         }
         learnt |= ((ulong)fewest << FewestShift) | ((ulong)Math.Min(most, RingMask) << MostShift)
             | ((ulong)(cost + 1) << CostShift);
