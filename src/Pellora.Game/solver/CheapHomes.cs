@@ -48,13 +48,10 @@ internal sealed class CheapHomes
     /// <summary>The colour's cheapest home on the prepared board.</summary>
     public int Cheapest(int colour) => best[colour];
 
-    /// <summary>The colour's cheapest home once tube <paramref name="from"/> holds <paramref name="newFrom"/> and
-    /// tube <paramref name="to"/> holds <paramref name="newTo"/>.</summary>
-    public int CheapestAfter(int colour, int from, ushort newFrom, int to, ushort newTo)
-    {
-        int others = bestAt[colour] != from && bestAt[colour] != to ? best[colour]
+    /// <summary>The colour's cheapest home on the prepared board in a tube other than <paramref name="from"/> and
+    /// <paramref name="to"/>: with those two as a move leaves them, its cheapest home after the move.</summary>
+    public int CheapestElsewhere(int colour, int from, int to)
+        => bestAt[colour] != from && bestAt[colour] != to ? best[colour]
             : secondAt[colour] != from && secondAt[colour] != to ? second[colour]
             : third[colour];
-        return Math.Min(others, Math.Min(TubeCode.HomeCost(newFrom, colour), TubeCode.HomeCost(newTo, colour)));
-    }
 }

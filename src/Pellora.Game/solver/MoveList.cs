@@ -46,6 +46,11 @@ internal sealed class MoveList
         int count = 0;
         homes.Prepare(tubes, colours);
         CountEqualBefore(tubes);
+        int room = 0;
+        for (int t = 0; t < tubes.Length; t++)
+        {
+            room |= TubeCode.HasRoom(tubes[t]) ? 1 << t : 0;
+        }
         for (int from = 0; from < tubes.Length; from++)
         {
             ushort source = tubes[from];
@@ -61,16 +66,21 @@ internal sealed class MoveList
                 // The top ball came from a tube untouched since: it could have stayed there until now.
                 continue;
             }
-            for (int to = 0; to < tubes.Length; to++)
+            // What the move does to the colour's cheapest home, but for the tube it goes to: the same for every target.
+            int rest = h - homes.Cheapest(colour);
+            int leftBehind = TubeCode.HomeCost(TubeCode.Pop(source), colour);
+            for (int targets = room & ~(1 << from); targets != 0; targets &= targets - 1)
             {
+                int to = System.Numerics.BitOperations.TrailingZeroCount(targets);
                 ushort target = tubes[to];
                 // The giving tube is the first of its kind: when the target is of that kind too, it comes later.
-                if (to == from || !TubeCode.HasRoom(target) || (lone && target == 0) || touched[to] <= laid
-                    || equalBefore[to] > (target == source ? 1 : 0))
+                if ((lone && target == 0) || touched[to] <= laid || equalBefore[to] > (target == source ? 1 : 0))
                 {
                     continue;
                 }
-                int childH = ChildBound(h, colour, from, TubeCode.Pop(source), to, TubeCode.Push(target, colour));
+                // Only the moved ball's colour changes its cheapest home, and only through the two tubes of the move.
+                int childH = rest + Math.Min(homes.CheapestElsewhere(colour, from, to),
+                    Math.Min(leftBehind, TubeCode.HomeCost(TubeCode.Push(target, colour), colour)));
                 moves[baseIndex + count] = (from << 4) | to;
                 // Of moves as cheap, a ball onto its own colour first, then into an empty tube: the plans met
                 // first in the last round are found sooner.
@@ -111,8 +121,4 @@ internal sealed class MoveList
             equalBefore[t] = equal;
         }
     }
-
-    // Only the moved ball's colour changes its cheapest home, and only through the two tubes of the move.
-    private int ChildBound(int h, int colour, int from, ushort newFrom, int to, ushort newTo)
-        => h - homes.Cheapest(colour) + homes.CheapestAfter(colour, from, newFrom, to, newTo);
 }
