@@ -104,16 +104,29 @@ internal sealed class ChosenHomes
         to = movedTo;
         moved = movedTo >= 0 ? TubeCode.Top(codes[movedTo]) : 0;
         movedPlace = movedTo >= 0 ? Places * movedFrom + TubeCode.Count(codes[movedFrom]) : 0;
+        spareTaken = spareGiven = 0;
         if (movedTo >= 0)
         {
             fromBefore = TubeCode.Push(codes[movedFrom], moved);
             toBefore = TubeCode.Pop(codes[movedTo]);
+            spareTaken = (1UL << movedPlace) | (ulong)SlotsOf(codes[movedFrom], moved) << (Places * movedFrom);
+            spareGiven = (ulong)SlotsOf(codes[movedTo], moved) << (Places * movedTo);
         }
         noColour = Nibbles & ~(((1UL << (4 * (colours + 1))) - 1) & ~0xFUL);
     }
 
-    // The balls of each colour in each tube of the loaded board, and the places the move took a spare ball from or
-    // gave one to.
+    // The slots of the tube that hold the colour, one bit each.
+    private static int SlotsOf(ushort code, int colour)
+    {
+        int at = 0;
+        for (int i = TubeCode.Count(code) - 1; i >= 0; i--)
+        {
+            at |= TubeCode.Slot(code, i) == colour ? 1 << i : 0;
+        }
+        return at;
+    }
+
+    // The balls of each colour in each tube of the loaded board.
     private void CountRows()
     {
         rowsCounted = true;
@@ -142,12 +155,6 @@ internal sealed class ChosenHomes
                 held |= 1 << c;
             }
             present[t] = held;
-        }
-        spareTaken = spareGiven = 0;
-        if (to >= 0)
-        {
-            spareTaken = (1UL << movedPlace) | (ulong)slots[from * Colours + moved] << (Places * from);
-            spareGiven = (ulong)slots[to * Colours + moved] << (Places * to);
         }
     }
 
@@ -216,15 +223,16 @@ internal sealed class ChosenHomes
                 home[c] = HomeOf(homes, c);
             }
         }
-        if (!rowsCounted)
-        {
-            CountRows();
-        }
         // One ring short of failing, the packing (less its ring the move broke, if it broke one) may gain one
-        // through the ball where it lands; the edge the ball left may have lost the ball it spared.
+        // through the ball where it lands; the edge the ball left may have lost the ball it spared. It reads the
+        // tubes alone, so a choice settled here needs no rows either.
         if (fewest + 1 == over && toOwner != 0 && toOwner != moved && Rejoined(spare & ~spareTaken, toOwner))
         {
             return cost + over;
+        }
+        if (!rowsCounted)
+        {
+            CountRows();
         }
         int counted = rings.Open(colourCount, present);
         for (int c = 2; c <= colourCount && counted < over; c++)
