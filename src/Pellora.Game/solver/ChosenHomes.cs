@@ -2,7 +2,7 @@ namespace Pellora.Game.Solver;
 
 /// <summary>
 /// The bound of a board under one given choice of homes, as <see cref="HomeBound"/> works out a choice it reaches:
-/// the home costs, the pairs and the rings of three and four those homes hold (greedily, in colour order), the
+/// the home costs, the pairs and the rings of three to five those homes hold (greedily, in colour order), the
 /// moves every plan ending in those homes makes before any the costs count, on the balls the rings leave, and then
 /// whether the most rings there are (<see cref="RingPacking"/>) alone take it past the limit. Each argument is about
 /// the plans that end with the colours in just those homes, so a limit the fewest moves of such a plan fits is
@@ -33,8 +33,8 @@ internal sealed class ChosenHomes
     private const ulong Nibbles = 0x11_1111_1111UL;
     private const ulong NibbleTops = Nibbles << 3;
     private const int Places = TubeCode.Capacity;
-    // The packing's rings are of two, three and four colours: a path back to the ball's colour of three edges at most.
-    private const int LongestPath = 3;
+    // A ring of the packing's colours at most: a path back to the ball's colour of one edge fewer.
+    private const int LongestPath = RingPacking.LongestRing - 1;
 
     private readonly ushort[] codes = new ushort[MoveSearch.MaxTubes];
     // balls[t * Colours + c]: balls of colour c in tube t; home[c]: the tube colour c ends in.
@@ -285,7 +285,7 @@ internal sealed class ChosenHomes
     }
 
     // The ball lies on an edge again, into the home of d: with a path of edges the packing spares a ball of, back
-    // from its colour to d, of one to three edges as the packing's rings have, it makes a ring the packing leaves
+    // from its colour to d, of one to four edges as the packing's rings have, it makes a ring the packing leaves
     // alone. A shortest such path meets each colour once, so it is a ring, and it takes one spare ball of each of
     // its edges. When the move broke one of the packing's rings, the packing less that ring (a ring leaves each
     // colour once, so the lost ring took no spare ball out of the colour it broke at).

@@ -8,10 +8,10 @@ namespace Pellora.Game.Solver;
 /// after every ball of another colour has left that home. Call a ball of colour B lying in the home of A an edge
 /// A→B between colours: if every ball of a cycle of such edges moved once, each would move after the next, which
 /// cannot be. So of every cycle one ball moves twice, and cycles that share no ball each add a move. The bound is
-/// the least, over all choices of homes, of the home costs plus the most rings of two to four colours that share
+/// the least, over all choices of homes, of the home costs plus the most rings of two to five colours that share
 /// no ball (<see cref="RingPacking"/>, exact, so the bound depends on the board alone). The choices are searched
 /// depth-first and cut as soon as their floor passes what the caller can use: the costs and rings of the colours
-/// homed (pairs exactly, rings of three and four greedily, <see cref="HomeRings"/>), the cheapest home left to each
+/// homed (pairs exactly, rings of three to five greedily, <see cref="HomeRings"/>), the cheapest home left to each
 /// other colour with the pairs it closes, and for colours whose cheapest is the same tube, what all but one lose.
 /// So a board the search will not enter costs little; with its effort spent, the choices still open count for their
 /// floor, which is never above their bound. Set up front: nothing is allocated.

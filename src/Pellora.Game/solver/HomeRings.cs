@@ -1,9 +1,10 @@
 namespace Pellora.Game.Solver;
 
 /// <summary>
-/// The rings of three and four colours whose homes wait on each other, for <see cref="HomeBound"/>: counted as each
+/// The rings of three to five colours whose homes wait on each other, for <see cref="HomeBound"/>: counted as each
 /// colour gets its home, on the edges (balls of one colour in another's home) that the pairs left, and given back
-/// when the search of homes takes that choice back. Rings counted share no ball, so each adds a move.
+/// when the search of homes takes that choice back. Rings counted share no ball, so each adds a move (why, and why
+/// five at most: <see cref="RingPacking"/>).
 /// </summary>
 internal sealed class HomeRings
 {
@@ -41,7 +42,7 @@ internal sealed class HomeRings
 
     /// <summary>
     /// Colour c has just been homed: the edges between it and the colours homed before it (<paramref name="homed"/>)
-    /// that no pair used, and the rings of three and four they close, greedily. The edges the rings take between
+    /// that no pair used, and the rings of three to five they close, greedily. The edges the rings take between
     /// earlier colours are written down so that <see cref="Reopen"/> gives them back.
     /// </summary>
     public int Close(int c, int homed)
@@ -117,7 +118,8 @@ internal sealed class HomeRings
         return into == 0 ? 0 : Threes(c, homed, outOf, into);
     }
 
-    // Rings of three through c and two colours homed before it, then those of four, on the edges the pairs left.
+    // Rings of three through c and two colours homed before it, then those of four and five, on the edges the pairs
+    // left.
     private int Threes(int c, int homed, int outOf, int into)
     {
         int rings = 0;
@@ -167,6 +169,45 @@ internal sealed class HomeRings
                         spent[spentCount++] = a * Colours + b;
                         spent[spentCount++] = b * Colours + d;
                         rings++;
+                    }
+                }
+            }
+        }
+        return rings + Fives(c, homed, outOf, into);
+    }
+
+    // Rings of five through c and four colours homed before it, on the edges the shorter rings left: c→a→b→d→e→c.
+    private int Fives(int c, int homed, int outOf, int into)
+    {
+        int rings = 0;
+        for (int ma = outOf; ma != 0; ma &= ma - 1)
+        {
+            int a = System.Numerics.BitOperations.TrailingZeroCount(ma);
+            int ca = c * Colours + a;
+            for (int mb = homed & edges[a] & ~(1 << a); mb != 0 && residual[ca] > 0; mb &= mb - 1)
+            {
+                int b = System.Numerics.BitOperations.TrailingZeroCount(mb);
+                int ab = a * Colours + b;
+                for (int md = homed & edges[b] & ~(1 << a) & ~(1 << b); md != 0 && residual[ab] > 0; md &= md - 1)
+                {
+                    int d = System.Numerics.BitOperations.TrailingZeroCount(md);
+                    int bd = b * Colours + d;
+                    for (int me = into & edges[d] & ~(1 << a) & ~(1 << b) & ~(1 << d); me != 0 && residual[bd] > 0; me &= me - 1)
+                    {
+                        int e = System.Numerics.BitOperations.TrailingZeroCount(me);
+                        int de = d * Colours + e, ec = e * Colours + c;
+                        while (residual[ca] > 0 && residual[ab] > 0 && residual[bd] > 0 && residual[de] > 0 && residual[ec] > 0)
+                        {
+                            residual[ca]--;
+                            residual[ab]--;
+                            residual[bd]--;
+                            residual[de]--;
+                            residual[ec]--;
+                            spent[spentCount++] = ab;
+                            spent[spentCount++] = bd;
+                            spent[spentCount++] = de;
+                            rings++;
+                        }
                     }
                 }
             }

@@ -8,7 +8,7 @@ namespace Pellora.Game.Solver;
 /// so no more of them fit than it holds. On the edge sets the bound asks about, the fewest balls such edges hold is
 /// nearly always the most rings, so most answers of no are found here. A yes: that many rings taken greedily.
 /// The edges are picked by rules that may miss: whatever they pick is checked against the edges themselves before
-/// it answers (every ring of two, three and four colours is walked), and when nothing is shown the search answers.
+/// it answers (every ring of two to five colours is walked), and when nothing is shown the search answers.
 /// </summary>
 internal sealed partial class RingPacking
 {
@@ -88,35 +88,32 @@ internal sealed partial class RingPacking
         return balls < rings && !AnyRing(leads);
     }
 
-    // Whether the edges of 'leads' (bit b of leads[a]: an edge a→b) hold a ring of two, three or four colours.
+    // Whether the edges of 'leads' (bit b of leads[a]: an edge a→b) hold a ring of LongestRing colours at most:
+    // from each colour, the fewest edges back to it over colours above it (every ring has a lowest colour), walked
+    // breadth first. The shortest way back is a ring, and every ring is a way back.
     private bool AnyRing(ReadOnlySpan<int> leads)
     {
         for (int ma = colourMask; ma != 0; ma &= ma - 1)
         {
             int a = BitOperations.TrailingZeroCount(ma);
             int bit = 1 << a;
-            for (int mb = leads[a]; mb != 0; mb &= mb - 1)
+            int above = ~((bit << 1) - 1);
+            int reached = 0;
+            int frontier = bit;
+            for (int length = 1; length <= LongestRing && frontier != 0; length++)
             {
-                int b = BitOperations.TrailingZeroCount(mb);
-                if ((leads[b] & bit) != 0)
+                int next = 0;
+                for (int mx = frontier; mx != 0; mx &= mx - 1)
+                {
+                    next |= leads[BitOperations.TrailingZeroCount(mx)];
+                }
+                if ((next & bit) != 0)
                 {
                     return true;
                 }
-                for (int mx = leads[b] & ~bit; mx != 0; mx &= mx - 1)
-                {
-                    int x = BitOperations.TrailingZeroCount(mx);
-                    if ((leads[x] & bit) != 0)
-                    {
-                        return true;
-                    }
-                    for (int my = leads[x] & ~bit & ~(1 << b); my != 0; my &= my - 1)
-                    {
-                        if ((leads[BitOperations.TrailingZeroCount(my)] & bit) != 0)
-                        {
-                            return true;
-                        }
-                    }
-                }
+                next &= above;
+                frontier = next & ~reached;
+                reached |= next;
             }
         }
         return false;

@@ -10,7 +10,6 @@ internal sealed partial class RingPacking
 {
     // The rings are told apart by one bit each, and so are the edges on them; more, and the search answers.
     private const int MostRings = 64;
-    private const int RingEdges = 4;
     // The open edges, each on some ring once Setup is done: their code (a * Colours + b), balls, and the rings
     // through each. Where each edge code sits in that list, and for each ring the edges it passes through.
     private readonly int[] listedEdge = new int[Colours * Colours];
@@ -21,7 +20,8 @@ internal sealed partial class RingPacking
     private int edgeCount;
     private int ringCount;
 
-    // Every ring of the open edges, once each from its lowest colour: the pairs, the rings of three and of four.
+    // Every ring of the open edges, of two to five colours (LongestRing), once each from its lowest colour, each
+    // before the longer ones that go on from it.
     // False when there are more rings, or edges, than can be told apart.
     private bool ListRings()
     {
@@ -48,28 +48,40 @@ internal sealed partial class RingPacking
             int a = BitOperations.TrailingZeroCount(ma);
             int above = ~((2 << a) - 1);
             int bit = 1 << a;
+            int back = comesFrom[a];
             for (int mb = leadsTo[a] & above; mb != 0; mb &= mb - 1)
             {
                 int b = BitOperations.TrailingZeroCount(mb);
                 ulong ab = 1UL << slotOf[a * Colours + b];
-                if ((leadsTo[b] & bit) != 0 && !AddRing(ab | 1UL << slotOf[b * Colours + a]))
+                if ((back & (1 << b)) != 0 && !AddRing(ab | 1UL << slotOf[b * Colours + a]))
                 {
                     return false;
                 }
-                for (int mx = leadsTo[b] & above; mx != 0; mx &= mx - 1)
+                int afterB = above & ~(1 << b);
+                for (int mx = leadsTo[b] & afterB; mx != 0; mx &= mx - 1)
                 {
                     int x = BitOperations.TrailingZeroCount(mx);
                     ulong abx = ab | 1UL << slotOf[b * Colours + x];
-                    if ((leadsTo[x] & bit) != 0 && !AddRing(abx | 1UL << slotOf[x * Colours + a]))
+                    if ((back & (1 << x)) != 0 && !AddRing(abx | 1UL << slotOf[x * Colours + a]))
                     {
                         return false;
                     }
-                    for (int my = leadsTo[x] & comesFrom[a] & above & ~(1 << b); my != 0; my &= my - 1)
+                    int afterX = afterB & ~(1 << x);
+                    for (int my = leadsTo[x] & afterX; my != 0; my &= my - 1)
                     {
                         int y = BitOperations.TrailingZeroCount(my);
-                        if (!AddRing(abx | 1UL << slotOf[x * Colours + y] | 1UL << slotOf[y * Colours + a]))
+                        ulong abxy = abx | 1UL << slotOf[x * Colours + y];
+                        if ((back & (1 << y)) != 0 && !AddRing(abxy | 1UL << slotOf[y * Colours + a]))
                         {
                             return false;
+                        }
+                        for (int mz = leadsTo[y] & back & afterX & ~(1 << y); mz != 0; mz &= mz - 1)
+                        {
+                            int z = BitOperations.TrailingZeroCount(mz);
+                            if (!AddRing(abxy | 1UL << slotOf[y * Colours + z] | 1UL << slotOf[z * Colours + a]))
+                            {
+                                return false;
+                            }
                         }
                     }
                 }

@@ -160,8 +160,9 @@ internal sealed partial class RingPacking
     }
 
     // Each ring through the edge a→b from the one numbered 'first' on, with a ball of it, and on. A ring's number
-    // grows in the order they are listed: the pair 0, then by the colours x and y after b (y 0 for a ring of three).
-    // The rings are looked for along the open edges alone: b leads to x, x to y, and y (or x) comes back to a.
+    // grows in the order they are listed: the pair 0, then by the colours after b, a digit each (x, y, z from the
+    // highest down); no colour is nought, so a ring comes before the longer ones that go on from it. The rings are
+    // looked for along the open edges alone: b leads to x, x to y, y to z, and the last comes back to a.
     private void Through(int a, int b, int found, int first)
     {
         int ab = a * Colours + b;
@@ -172,27 +173,55 @@ internal sealed partial class RingPacking
         }
         int others = colourMask & ~(1 << a) & ~(1 << b);
         int back = comesFrom[a];
-        for (int mx = leadsTo[b] & others & ~((1 << (first / Colours)) - 1); mx != 0; mx &= mx - 1)
+        for (int mx = leadsTo[b] & others; mx != 0; mx &= mx - 1)
         {
             int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
+            int nx = x << XDigit;
+            if (nx + (1 << XDigit) <= first)
+            {
+                continue;
+            }
             int bx = b * Colours + x;
             Take(bx, 1);
-            int fromY = x * Colours < first ? first % Colours : 0;
-            if (fromY == 0 && (back & (1 << x)) != 0)
+            if (nx >= first && (back & (1 << x)) != 0)
             {
-                Ring(ab, x * Colours + a, found, x * Colours);
+                Ring(ab, x * Colours + a, found, nx);
             }
-            for (int my = leadsTo[x] & back & others & ~((1 << fromY) - 1); my != 0; my &= my - 1)
+            for (int my = leadsTo[x] & others & ~(1 << x); my != 0; my &= my - 1)
             {
                 int y = System.Numerics.BitOperations.TrailingZeroCount(my);
-                Take(x * Colours + y, 1);
-                Ring(ab, y * Colours + a, found, x * Colours + y);
-                Take(x * Colours + y, -1);
+                int ny = nx | y << YDigit;
+                if (ny + (1 << YDigit) <= first)
+                {
+                    continue;
+                }
+                int xy = x * Colours + y;
+                Take(xy, 1);
+                if (ny >= first && (back & (1 << y)) != 0)
+                {
+                    Ring(ab, y * Colours + a, found, ny);
+                }
+                for (int mz = leadsTo[y] & back & others & ~(1 << x) & ~(1 << y); mz != 0; mz &= mz - 1)
+                {
+                    int z = System.Numerics.BitOperations.TrailingZeroCount(mz);
+                    int nz = ny | z;
+                    if (nz >= first)
+                    {
+                        Take(y * Colours + z, 1);
+                        Ring(ab, z * Colours + a, found, nz);
+                        Take(y * Colours + z, -1);
+                    }
+                }
+                Take(xy, -1);
             }
             Take(bx, -1);
         }
         Take(ab, -1);
     }
+
+    // The digits of a ring's number: the colour after b, the one after that, and the last of a ring of five.
+    private const int XDigit = 8;
+    private const int YDigit = 4;
 
     // The ring numbered 'number' through 'edge' closes with one ball of the edge at 'last': on with one ring more.
     private void Ring(int edge, int last, int found, int number)
@@ -228,7 +257,7 @@ internal sealed partial class RingPacking
     }
 
     // Each ring passes through at least two colours, entering and leaving each once: the rings through a colour are
-    // at most the fewer of its balls in and out (summed over the colours, S). A ring of three or four passes through
+    // at most the fewer of its balls in and out (summed over the colours, S). A ring of three to five passes through
     // three at least, so with p pairs and q longer rings 2p + 3q is at most S, and p + q at most (S + p) / 3, where
     // p is at most the pairs the edges hold (P): the rings are at most (S + P) / 3, never more than S / 2.
     private int Ceiling() => (fewerSum + pairSum) / 3;

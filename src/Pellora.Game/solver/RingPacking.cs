@@ -1,15 +1,37 @@
 namespace Pellora.Game.Solver;
 
 /// <summary>
-/// Once every colour has its home, for <see cref="HomeBound"/>: the most rings of two, three and four homes that
-/// wait on each other and share no ball, found exactly. The rings counted on the way, pairs first and then greedily,
-/// can miss some: a pair may hold the two balls that two rings of three each needed one of. Exact, the count depends
-/// on the homes alone, not on the order they were chosen in, and it is never below a packing found another way.
-/// Each ring adds a move, as in <see cref="HomeBound"/>; taking edges away never makes more rings.
+/// Once every colour has its home, for <see cref="HomeBound"/>: the most rings of two to five homes
+/// (<see cref="LongestRing"/>) that wait on each other and share no ball, found exactly. The rings counted on the
+/// way, pairs first and then greedily, can miss some: a pair may hold the two balls that two rings of three each
+/// needed one of. Exact, the count depends on the homes alone, not on the order they were chosen in, and it is never
+/// below a packing found another way. Taking edges away never makes more rings.
+/// <para>
+/// Every ring costs a move, however long: a ring d1→d2→…→dk→d1 is a ball of d2 in the home of d1, one of d3 in the
+/// home of d2, and so on round. A ball that moves once goes straight home, after every ball of another colour has
+/// left that home: if each of the ring's balls moved once, each would move after the next one round, which cannot
+/// be. So one of them moves twice, and rings that share no ball each add a move. Rings of six colours and more
+/// count the same, but are not listed: on the bench's levels they cut nodes by a tenth of a percent more than
+/// rings of five, and the search, the list and the check then walk ways of up to eight edges (at ten tubes rings of
+/// any length took 2.7 times as long as rings of five).
+/// </para>
+/// <para>
+/// The same rings everywhere: the greedy count (<see cref="HomeRings"/>), the search (<c>Through</c>), the list for
+/// the greedy packing and the covers (<c>ListRings</c>), the check of a cover (<c>AnyRing</c>), the edges let go as
+/// on no ring (<c>OnRing</c>) and the rejoin of <see cref="ChosenHomes"/>. A packing of rings of any length is a
+/// true lower bound, so each place is sound alone; they must agree so that the answers do: a check that walked
+/// shorter rings than the search takes would believe a cover some ring goes past, and the no it shows, kept by the
+/// memo and carried as a choice's ceiling, would lie below a packing the search and the greedy count find.
+/// </para>
 /// </summary>
 internal sealed partial class RingPacking
 {
     private const int Colours = TubeCode.MaxColour + 1;
+
+    /// <summary>The most colours a ring counted passes through (see the class): the search, the list of rings and
+    /// the greedy count take their five steps one loop each.</summary>
+    internal const int LongestRing = 5;
+
     // A few hundred steps as a rule; the cap only keeps a freak board from costing milliseconds.
     private const int PackingSteps = 1 << 15;
 
@@ -177,7 +199,7 @@ internal sealed partial class RingPacking
             }
             leadsTo[a] = leads;
         }
-        // An edge on no ring of two to four colours takes no part, and leaves every ring as it is: without it the
+        // An edge on no ring of two to five colours takes no part, and leaves every ring as it is: without it the
         // ceiling is lower from the start. Letting it go changes no other edge's ring, so all are looked at first.
         Span<int> onRing = stackalloc int[Colours];
         for (int ma = colours; ma != 0; ma &= ma - 1)
@@ -242,23 +264,36 @@ internal sealed partial class RingPacking
     /// <summary>The balls of b in the home of a, at [a * Colours + b], that the most rings found left over.</summary>
     public ReadOnlySpan<int> Left => left;
 
-    // Whether the edge a→b lies on a ring: b leads back to a through at most two more colours. The edges into a
-    // are those the homes left: the edges let go lie on no ring, so with or without them the same rings are found.
+    // Whether the edge a→b lies on a ring: b leads back to a through at most LongestRing - 2 more colours. A
+    // shortest way from b to a colour with an edge into a, around a, meets each colour once, so with a→b it is a
+    // ring. The edges into a are those the homes left: the edges let go lie on no ring, so with or without them the
+    // same rings are found.
     private bool OnRing(int a, int b)
     {
         int back = ledFrom[a];
-        if ((back & (1 << b)) != 0 || (leadsTo[b] & back) != 0)
+        int reached = (1 << a) | (1 << b);
+        int frontier = 1 << b;
+        for (int length = 2; ; length++)
         {
-            return true;
-        }
-        for (int mx = leadsTo[b] & ~(1 << a); mx != 0; mx &= mx - 1)
-        {
-            int x = System.Numerics.BitOperations.TrailingZeroCount(mx);
-            if ((leadsTo[x] & back & ~(1 << b)) != 0)
+            if ((frontier & back) != 0)
             {
                 return true;
             }
+            if (length == LongestRing)
+            {
+                return false;
+            }
+            int next = 0;
+            for (int mx = frontier; mx != 0; mx &= mx - 1)
+            {
+                next |= leadsTo[System.Numerics.BitOperations.TrailingZeroCount(mx)];
+            }
+            frontier = next & ~reached;
+            if (frontier == 0)
+            {
+                return false;
+            }
+            reached |= next;
         }
-        return false;
     }
 }

@@ -83,12 +83,11 @@ public class ChosenHomesTests
         Carry(codes, moves.Count + 1, remember: false, _ => moves.Dequeue());
     }
 
-    // Paths whose last ball lands where, with edges the carried packing spares, it closes a ring of more colours
-    // than the packing's rings have (four at most): that ring is not counted afresh, so it must not fail the
-    // choice when carried either.
+    // Paths whose last ball lands where, with edges the carried packing spares, it closes a ring of five colours:
+    // the rejoin walks four edges back, as far as the rings counted afresh go, and fails the choice just as they do.
     [Theory]
     [InlineData("1115|2224|3333|4416|5|6655|624", "3>6")]
-    public void A_ball_that_closes_a_ring_longer_than_the_packing_counts_fails_no_choice(string board, string path)
+    public void A_ball_that_closes_a_ring_of_five_fails_a_carried_choice_as_a_fresh_one(string board, string path)
     {
         var codes = Encode(Boards.Parse(board));
         var moves = new Queue<(int, int)>(path.Split(' ').Select(m => (m[0] - '0', m[2] - '0')));

@@ -96,7 +96,7 @@ public class HomeBoundTests
     }
 
     [Theory]
-    // A ring of five is not counted as one, but no ball can go home before one of them moves aside.
+    // A ring of five, and no ball can go home before one of them moves aside: counted once.
     [InlineData("1112|2223|3334|4445|5551|", 6)]
     // Every first move is into the empty tube, as the pair's extra move: counted once.
     [InlineData("1112|2221|", 3)]
@@ -110,6 +110,27 @@ public class HomeBoundTests
 
         Assert.Equal(expected, new HomeBound().Least(Encode(tubes), tubes.SelectMany(t => t).Distinct().Count()));
         Assert.Equal(expected, BreadthFirst.ShortestLength(tubes));
+    }
+
+    [Theory]
+    // A ring of five homes, each with the next colour's ball on top (1, 2, 3, 5, 6), beside a home with room that
+    // no ball need wait for: only the ring of five counts the move more.
+    [InlineData("1112|2223|3335|444|5556|6661|4", 7)]
+    [InlineData("1114|222|3335|4443|5556|6661|2", 7)]
+    public void Rings_of_five_homes_add_a_move_each(string board, int expected)
+    {
+        var tubes = Boards.Parse(board);
+        var codes = Encode(tubes);
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        var bound = new HomeBound();
+
+        Assert.Equal(expected, BreadthFirst.ShortestLength(tubes));
+        Assert.Equal(expected, bound.Least(codes, colours));
+        Assert.Equal(expected, new MoveSolver().Solve(tubes).Moves.Count);
+        for (int limit = 0; limit < expected; limit++)
+        {
+            Assert.InRange(bound.Evaluate(codes, colours, limit), limit + 1, expected);
+        }
     }
 
     [Theory]
@@ -153,8 +174,10 @@ public class HomeBoundTests
     [InlineData("12 21", 1, 0)]
     [InlineData("12 12 21", 1, 1)]
     [InlineData("12 23 34 41", 1, 0)]
-    // Longer rings are not counted.
-    [InlineData("12 23 34 45 51", 0, 5)]
+    // Rings of five colours are counted, one ball an edge, and longer ones are not.
+    [InlineData("12 23 34 45 51", 1, 0)]
+    [InlineData("12 12 23 23 34 45 45 51 51", 1, 4)]
+    [InlineData("12 23 34 45 56 61", 0, 6)]
     // The pair 1, 2 takes the two balls that a ring of three and one of four each need one of: without the pair, two.
     [InlineData("12 21 23 31 14 45 52", 2, 0)]
     // Two rings of three through one ball: only one of them counts.
@@ -180,6 +203,50 @@ public class HomeBoundTests
             Assert.Equal(left, rest.Sum());
             Assert.All(Enumerable.Range(0, rest.Length), i => Assert.InRange(rest[i], 0, balls[home[i / colours] * colours + i % colours]));
         }
+    }
+
+    [Theory]
+    // Edges "ab" as above; the rings counted as the colours get their homes one by one, greedily, and all at once.
+    [InlineData("12 23 34 45 51", 1)]
+    [InlineData("12 12 23 23 34 34 45 45 51 51", 2)]
+    [InlineData("12 21 23 34 45 51", 1)]
+    // A ring of five the other way round.
+    [InlineData("15 54 43 32 21", 1)]
+    [InlineData("12 23 34 45 56 61", 0)]
+    public void Rings_of_five_colours_are_counted_as_the_homes_are_chosen(string edges, int expected)
+    {
+        const int colours = TubeCode.MaxColour + 1;
+        var (balls, mask) = RingPackingTests.Edges(edges);
+        var home = Enumerable.Range(0, colours).ToArray();
+        var present = new int[MoveSearch.MaxTubes];
+        for (int t = 0; t < MoveSearch.MaxTubes; t++)
+        {
+            for (int c = 1; c < colours; c++)
+            {
+                present[t] |= balls[t * colours + c] > 0 ? 1 << c : 0;
+            }
+        }
+        int highest = 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
+        var rings = new HomeRings(balls, home);
+
+        int closed = 0;
+        for (int c = 1; c <= highest; c++)
+        {
+            for (int a = 1; a < c; a++)
+            {
+                closed += Math.Min(balls[a * colours + c], balls[c * colours + a]);
+            }
+            closed += rings.Close(c, ((1 << c) - 1) & ~1);
+        }
+        int all = rings.Open(highest, present);
+        for (int c = 2; c <= highest; c++)
+        {
+            all += rings.CloseHomed(c);
+        }
+
+        Assert.Equal(expected, closed);
+        Assert.Equal(expected, all);
+        Assert.Equal(expected, new RingPacking(balls, home).Most(mask, 0));
     }
 
     private static Colour[][] Decode(ushort[] codes) =>

@@ -15,7 +15,6 @@ public class RingPackingCoverTests
     {
         { "14 19 27 28 29 31 38 39 41 42 53 54 71 75 79 84 87 92 94 95", 4 },
         { "14 17 19 23 23 27 31 38 39 42 48 49 53 54 71 75 79 84 87 92 94 95", 6 },
-        { "13 14 25 26 26 27 32 34 37 41 42 49 49 57 59 61 62 64 74 76 79 93", 5 },
         { "13 15 19 27 28 29 31 38 39 42 47 53 64 71 74 76 79 84 87 93 94 95", 5 },
         { "15 19 23 26 27 31 39 42 47 49 53 54 67 71 73 74 79 92 94 95 96", 6 },
     };
@@ -111,6 +110,44 @@ public class RingPackingCoverTests
         Assert.False(packing.Holds(mask, 5));
         Assert.True(packing.Exact);
         Assert.True(packing.Holds(mask, 4));
+    }
+
+    // An edge set the bound asked about where five balls meet every ring, but the rules miss them: rings of five
+    // colours change which edges the greedy packing fills. The search answers.
+    [Fact]
+    public void Where_the_rules_miss_every_cover_the_search_answers()
+    {
+        var (balls, mask) = RingPackingTests.Edges("13 14 25 26 26 27 32 34 37 41 42 49 49 57 59 61 62 64 74 76 79 93");
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+
+        Assert.Equal(5, MostByEveryRing(balls));
+        Assert.False(packing.ShownShort(mask, 6));
+        Assert.False(packing.Holds(mask, 6));
+        Assert.True(packing.Exact);
+        Assert.True(packing.Holds(mask, 5));
+    }
+
+    [Theory]
+    // A pair and a ring of five colours share an edge of two balls: one ball of 2 in the home of 1 alone meets
+    // the pair, and the ring of five gets past it.
+    [InlineData("12 12 21 23 34 45 51", "21", 2, false)]
+    [InlineData("12 12 21 23 34 45 51", "21 34", 3, true)]
+    [InlineData("12 12 21 23 34 45 51", "12", 3, true)]
+    [InlineData("12 12 21 23 34 45 51", "12", 2, false)]
+    // Apart: the ring of five only through edges of its own.
+    [InlineData("12 23 34 45 51 16 61", "16", 2, false)]
+    [InlineData("12 23 34 45 51 16 61", "16 45", 3, true)]
+    public void The_check_walks_rings_of_five_colours_too(string edges, string cover, int rings, bool proves)
+    {
+        var (balls, mask) = RingPackingTests.Edges(edges);
+        var packing = new RingPacking(balls, Enumerable.Range(0, Colours).ToArray());
+        var chosen = cover.Split(' ').Select(e => (e[0] - '0') * Colours + e[1] - '0').ToArray();
+
+        Assert.Equal(2, MostByEveryRing(balls));
+        Assert.True(packing.Holds(mask, 2));
+        Assert.False(packing.Holds(mask, 3));
+        Assert.False(packing.ShownShort(mask, 2));
+        Assert.Equal(proves, packing.Proves(chosen, rings));
     }
 
     // The check against the rings listed here: any set of edges passes only when every ring takes a ball of one of

@@ -19,8 +19,24 @@ public class RingPackingTests
     [InlineData(6, 300, 2, 4)]
     [InlineData(6, 300, 4, 5)]
     [InlineData(7, 100, 3, 6)]
-    public void The_packing_finds_as_many_rings_as_a_search_over_every_ring(int colours, int cases, int spread, int seed)
+    public void The_packing_finds_as_many_rings_as_a_search_over_every_ring(int colours, int cases, int spread, int seed) =>
+        PackedAsEveryRing(colours, cases, spread, seed, around: false);
+
+    // The same with the colours on a circle in a random order, each home holding balls of the next few along it:
+    // the rings are long, and those of five colours often decide.
+    [Theory]
+    [InlineData(7, 300, 2, 7)]
+    [InlineData(8, 200, 2, 8)]
+    [InlineData(9, 100, 2, 9)]
+    public void Rings_of_five_colours_are_packed_as_a_search_over_every_ring_packs_them(int colours, int cases, int spread, int seed)
     {
+        Assert.True(PackedAsEveryRing(colours, cases, spread, seed, around: true) > cases / 10, "rings of five colours hardly ever decided");
+    }
+
+    // How many of the cases hold more rings than those of four colours and fewer make.
+    private static int PackedAsEveryRing(int colours, int cases, int spread, int seed, bool around)
+    {
+        int longer = 0;
         var random = new Random(seed);
         var home = Enumerable.Range(0, Colours).ToArray();
         int mask = ((1 << (colours + 1)) - 1) & ~1;
@@ -29,16 +45,20 @@ public class RingPackingTests
         for (int i = 0; i < cases; i++)
         {
             var balls = new int[MoveSearch.MaxTubes * Colours];
+            var circle = Enumerable.Range(1, colours).OrderBy(_ => random.Next()).ToArray();
             for (int a = 1; a <= colours; a++)
             {
-                var near = Enumerable.Range(1, colours).Where(b => b != a).OrderBy(_ => random.Next()).Take(spread).ToArray();
+                var near = around
+                    ? Enumerable.Range(1, spread).Select(step => circle[(Array.IndexOf(circle, a) + step) % colours]).ToArray()
+                    : Enumerable.Range(1, colours).Where(b => b != a).OrderBy(_ => random.Next()).Take(spread).ToArray();
                 for (int n = random.Next(TubeCode.Capacity + 1); n > 0; n--)
                 {
                     balls[a * Colours + near[random.Next(near.Length)]]++;
                 }
             }
             var packing = new RingPacking(balls, home);
-            int most = MostByEveryRing(balls, Rings(colours), 0);
+            int most = MostByEveryRing(balls, Present(balls, Rings(colours)), 0);
+            longer += most > MostByEveryRing(balls, Present(balls, Rings(colours, 4)), 0) ? 1 : 0;
 
             Assert.Equal(most, packing.Most(mask, 0));
             for (int enough = 1; enough <= most + 1; enough++)
@@ -56,7 +76,10 @@ public class RingPackingTests
                 Assert.True(remembering.Exact);
             }
         }
+        return longer;
     }
+
+    internal static List<int[]> Present(int[] balls, List<int[]> rings) => rings.Where(ring => ring.All(edge => balls[edge] > 0)).ToList();
 
     [Theory]
     // Edges "ab": a ball of b in the home of a. One ring taken twice, and rings through one edge taken in turn.
@@ -108,31 +131,32 @@ public class RingPackingTests
         return (balls, mask);
     }
 
-    // Every ring of two to four colours, as the edges it takes a ball of.
-    internal static List<int[]> Rings(int colours)
+    // Every ring of as many colours as the packing counts, each once from its lowest colour, as the edges it takes
+    // a ball of.
+    internal static List<int[]> Rings(int colours, int longest = RingPacking.LongestRing)
     {
         var rings = new List<int[]>();
+        void From(List<int> way)
+        {
+            int a = way[0];
+            for (int x = a + 1; x <= colours; x++)
+            {
+                if (way.Contains(x))
+                {
+                    continue;
+                }
+                way.Add(x);
+                rings.Add(way.Select((c, i) => c * Colours + way[(i + 1) % way.Count]).ToArray());
+                if (way.Count < longest)
+                {
+                    From(way);
+                }
+                way.RemoveAt(way.Count - 1);
+            }
+        }
         for (int a = 1; a <= colours; a++)
         {
-            for (int b = a + 1; b <= colours; b++)
-            {
-                rings.Add([a * Colours + b, b * Colours + a]);
-                for (int x = a + 1; x <= colours; x++)
-                {
-                    if (x == b)
-                    {
-                        continue;
-                    }
-                    rings.Add([a * Colours + b, b * Colours + x, x * Colours + a]);
-                    for (int y = a + 1; y <= colours; y++)
-                    {
-                        if (y != b && y != x)
-                        {
-                            rings.Add([a * Colours + b, b * Colours + x, x * Colours + y, y * Colours + a]);
-                        }
-                    }
-                }
-            }
+            From([a]);
         }
         return rings;
     }
