@@ -11,8 +11,9 @@ namespace Pellora.Bench;
 /// </summary>
 internal static class ParStudy
 {
-    private static readonly (string Name, bool Shortens, bool Tails)[] Variants =
-        [("ladder", false, false), ("shortened", true, false), ("tails", false, true), ("both", true, true)];
+    private static readonly (string Name, bool Shortens, bool Tails, bool Reuses)[] Variants =
+        [("ladder", false, false, false), ("shortened", true, false, false), ("tails", false, true, false), ("both", true, true, false),
+            ("reused", true, true, true)];
 
     public static void Run(int size, int levels, int seed, long budget)
     {
@@ -29,7 +30,7 @@ internal static class ParStudy
             bool proven = false;
             for (int v = 0; v < Variants.Length; v++)
             {
-                var solver = new MoveSolver { Shortens = Variants[v].Shortens, ProvesTails = Variants[v].Tails };
+                var solver = new MoveSolver { Shortens = Variants[v].Shortens, ProvesTails = Variants[v].Tails, ReusesTables = Variants[v].Reuses };
                 var clock = Stopwatch.StartNew();
                 var plan = solver.Solve(tubes, budget);
                 clock.Stop();

@@ -64,6 +64,14 @@ if (args.Length > 0 && args[0] == "solver-par")
         args.Length > 4 ? long.Parse(args[4]) : 300_000);
     return;
 }
+if (args.Length > 0 && args[0] == "solver-tail")
+{
+    // "solver-tail <tube count> [levels] [seed] [tables reused 0/1]": the time and best plan after each
+    // part of a solve past the proof, with the game's clock (see TailStudy).
+    TailStudy.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 20, args.Length > 3 ? int.Parse(args[3]) : 1,
+        args.Length <= 4 || args[4] != "0");
+    return;
+}
 if (args.Length > 0 && args[0] == "homes")
 {
     // "homes [levels per size] [seed] [tube count]": the full bound alone on boards walked from generated levels.

@@ -220,7 +220,7 @@ internal sealed partial class MoveSearch
     // The learnt bound of the board here: in the cut search, its own as well as the whole search's.
     private int Known(int g)
     {
-        int known = table.Get(boardKey, g);
+        int known = table.Get(boardKey, g + DepthBase);
         return cutting ? Math.Max(known, tightTable.Get(PlacedKey(), g)) : known;
     }
 
@@ -251,7 +251,7 @@ internal sealed partial class MoveSearch
         }
         else
         {
-            table.Raise(boardKey, bound, g);
+            table.Raise(boardKey, bound, g + DepthBase);
         }
     }
 

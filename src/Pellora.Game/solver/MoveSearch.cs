@@ -55,6 +55,7 @@ internal sealed partial class MoveSearch
     private long nodeLimit;
     private long runStart;
     private CancellationToken cancel;
+    private int tableInUse = -1;
 
 
     /// <param name="maxTableBits">At most 2^maxTableBits slots of learnt bounds (never fewer than 2^16), whatever the board.</param>
@@ -79,6 +80,15 @@ internal sealed partial class MoveSearch
     /// <summary>Proofs a quicker search ahead of their last round closed, since the search was made.</summary>
     public int PlansAhead { get; private set; }
 
+    /// <summary>
+    /// Whether the next run keeps what the runs before it learnt, for the same board or one before it (see
+    /// MoveSolver.Tables.cs for when that holds); it is cleared anyway when the board's size asks for another table.
+    /// </summary>
+    public bool KeepsTable { get; set; }
+
+    /// <summary>Moves before the loaded board the learnt bounds count their depths from (see MoveSolver.Tables.cs).</summary>
+    public int DepthBase { get; set; }
+
     /// <summary>Nodes visited since the search was made.</summary>
     public long Nodes => nodes;
 
@@ -89,6 +99,7 @@ internal sealed partial class MoveSearch
     public void ReleaseTable()
     {
         table.Release();
+        tableInUse = -1;
         tightTable.Release();
         capped?.Release();
         ReleaseFits();
@@ -143,7 +154,12 @@ internal sealed partial class MoveSearch
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
-        table.Clear(Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : BoundTable.LeastSlotBits));
+        int bits = Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : BoundTable.LeastSlotBits);
+        if (!KeepsTable || bits != tableInUse)
+        {
+            table.Clear(bits);
+            tableInUse = bits;
+        }
         touched.AsSpan().Fill(-1);
         arrived.AsSpan().Fill(NotLaid);
         int h = CheapBound();

@@ -8,7 +8,8 @@ namespace Pellora.Game.Solver;
 /// complete may go onto any other tube with room, whatever its colour; the board is solved when every tube is
 /// empty or holds four balls of one colour. First a proof search within the node budget; if that runs out, a
 /// quicker search that trusts its bound more gives the best plan it can, and the proof's depth stays the bound.
-/// One solver searches one board at a time; it may run on any thread.
+/// With a time for the proof, everything after it ends within a quarter of that time. One solver searches one
+/// board at a time; it may run on any thread.
 /// </summary>
 public sealed partial class MoveSolver
 {
@@ -29,6 +30,9 @@ public sealed partial class MoveSolver
     // The lighter refining searches end this part of the proof's time after the proof.
     private const int RefiningTimeShare = 4;
 
+    // The window is never less than this part of its full length, whatever the proof overran.
+    private const int LeastWindowShare = 4;
+
     private readonly MoveSearch search = new();
     // Made when a plan is first shortened, and let go with the table.
     private PlanShortener? shortener;
@@ -44,74 +48,134 @@ public sealed partial class MoveSolver
         => Solve(tubes, nodeBudget, Timeout.InfiniteTimeSpan, cancel);
 
     /// <summary>
-    /// As above, and the proof search also stops after <paramref name="proofTime"/>; the quicker searches that
-    /// follow still get their share of the budget, so a plan comes back soon after.
+    /// As above, and the proof search also stops after <paramref name="proofTime"/>; everything after it ends a
+    /// quarter of that time later, so a plan comes back soon after.
     /// </summary>
     public SolverPlan Solve(IReadOnlyList<IReadOnlyList<Colour>> tubes, long nodeBudget, TimeSpan proofTime, CancellationToken cancel = default)
     {
         int colours = Encode(tubes);
+        int tubeCount = tubes.Count;
         long startNodes = search.Nodes;
-        search.Load(codes.AsSpan(0, tubes.Count), colours);
+        long started = Stopwatch.GetTimestamp();
+        Load(codes.AsSpan(0, tubeCount), colours, 0, keep: false);
         using var proof = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        if (proofTime != Timeout.InfiniteTimeSpan)
-        {
-            proof.CancelAfter(proofTime);
-        }
+        CancelAfter(proof, proofTime);
         if (search.Run(MoveSearch.WeightUnit, nodeBudget, proof.Token, plan, out int length, out int lowerBound))
         {
             return new SolverPlan(ToMoves(plan, length), length, true, search.Nodes - startNodes);
         }
-        // Plans first from a light weight, then lighter ones while they still finish, each one shorter than the
-        // best so far; only when the lightest fails do the greedy ones make sure of some plan. Past the first, the
-        // lighter ones also stop a part of the proof's time after it, so a hint never waits long for them. Each plan
-        // found loses its detours, and the first one's end is proven shortest from ever earlier boards for half of
-        // that time (MoveSolver.Tails.cs).
-        using var refining = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        if (proofTime != Timeout.InfiniteTimeSpan)
+        Traced?.Invoke("proof", 0);
+        // Everything after the proof shares one window, so that the hint never waits longer than that.
+        var windowLength = Window(proofTime, Stopwatch.GetElapsedTime(started));
+        using var window = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        CancelAfter(window, windowLength);
+        var (best, bound) = Refined(colours, tubeCount, nodeBudget, lowerBound, windowLength, window.Token, cancel);
+        if (best == 0)
         {
-            refining.CancelAfter(proofTime / RefiningTimeShare);
+            return new SolverPlan([], bound, false, search.Nodes - startNodes);
         }
+        return new SolverPlan(ToMoves(bestPlan, best), Math.Min(bound, best), true, search.Nodes - startNodes);
+    }
+
+    // No time at all stops the search at its first look at the clock, not whenever a timer gets round to it.
+    private static void CancelAfter(CancellationTokenSource source, TimeSpan time)
+    {
+        if (time == Timeout.InfiniteTimeSpan)
+        {
+            return;
+        }
+        if (time <= TimeSpan.Zero)
+        {
+            source.Cancel();
+        }
+        else
+        {
+            source.CancelAfter(time);
+        }
+    }
+
+    // The window after a proof that took 'spent': a part of the proof's time, less what the proof ran past its own,
+    // but never so little that the quicker searches find nothing in it.
+    private static TimeSpan Window(TimeSpan proofTime, TimeSpan spent)
+    {
+        if (proofTime == Timeout.InfiniteTimeSpan)
+        {
+            return proofTime;
+        }
+        var full = proofTime / RefiningTimeShare;
+        var late = spent - proofTime;
+        var window = late > TimeSpan.Zero ? full - late : full;
+        return window < full / LeastWindowShare ? full / LeastWindowShare : window;
+    }
+
+    /// <summary>For the bench: called after each part of a solve past the proof, with its name and the best length then.</summary>
+    internal Action<string, int>? Traced { get; set; }
+
+    // The best plan after an unproven proof, into bestPlan, and the bound then known, all within the window. Plans
+    // first from a light weight, within three quarters of it, then lighter ones while they still finish, each one
+    // shorter than the best so far; only when the first finds none in time do the greedy ones make sure of some
+    // plan, the last of them past the window if need be: it finds one in a few hundred boards. Each plan found loses
+    // its detours, and the first one's end is proven shortest from ever earlier boards until half of the window is
+    // gone (MoveSolver.Tails.cs).
+    private (int Best, int Bound) Refined(int colours, int tubeCount, long nodeBudget, int lowerBound, TimeSpan windowLength, CancellationToken window, CancellationToken cancel)
+    {
         long refiningStart = Stopwatch.GetTimestamp();
         int best = 0;
+        int length;
+        // The first search leaves a part of the window to a greedy one, should it find nothing in time.
+        using var first = CancellationTokenSource.CreateLinkedTokenSource(window);
+        if (windowLength != Timeout.InfiniteTimeSpan)
+        {
+            CancelAfter(first, windowLength * 3 / 4);
+        }
+        bool tailed = false;
         foreach (int weight in RefiningWeights)
         {
             // A plan as long as the proof's bound is a shortest one: nothing lighter can beat it.
-            var token = best == 0 ? cancel : refining.Token;
-            if (token.IsCancellationRequested || best == lowerBound || !Refine(colours, tubes.Count, weight, nodeBudget / FallbackShare, best, token, out length))
+            var token = best == 0 ? first.Token : window;
+            if (token.IsCancellationRequested || best == lowerBound)
             {
                 break;
             }
-            // Its detours taken out, the plan also sets a lower ceiling for the lighter searches after it.
-            length = Shortened(tubes.Count, length, lowerBound, refining.Token);
-            plan.AsSpan(0, length).CopyTo(bestPlan);
-            bool first = best == 0;
-            best = length;
-            if (first)
+            // Its detours taken out, each plan also sets a lower ceiling for the lighter searches after it.
+            bool found = Refine(colours, tubeCount, weight, nodeBudget / FallbackShare, best, token, out length);
+            best = found ? Kept(tubeCount, length, lowerBound, window, weight) : best;
+            if (!tailed && best > 0)
             {
-                // Half of the lighter searches' time, counted from the proof's end as theirs is.
-                using var tails = CancellationTokenSource.CreateLinkedTokenSource(refining.Token);
-                if (proofTime != Timeout.InfiniteTimeSpan)
+                tailed = true;
+                // Half of the window, counted from the proof's end.
+                using var tails = CancellationTokenSource.CreateLinkedTokenSource(window);
+                if (windowLength != Timeout.InfiniteTimeSpan)
                 {
-                    var left = proofTime / RefiningTimeShare / 2 - Stopwatch.GetElapsedTime(refiningStart);
-                    tails.CancelAfter(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+                    var left = windowLength / 2 - Stopwatch.GetElapsedTime(refiningStart);
+                    CancelAfter(tails, left);
                 }
-                best = ShortenedTail(colours, tubes.Count, best, lowerBound, nodeBudget / FallbackShare, tails.Token);
+                (best, lowerBound) = ShortenedTail(colours, tubeCount, best, lowerBound, TailBudget > 0 ? TailBudget : nodeBudget / FallbackShare, tails.Token);
+            }
+            if (!found)
+            {
+                break;
             }
         }
         for (int i = 0; i < GreedyWeights.Length && best == 0 && !cancel.IsCancellationRequested; i++)
         {
-            if (Refine(colours, tubes.Count, GreedyWeights[i], nodeBudget / 2, 0, cancel, out length))
+            var token = i == 0 ? window : cancel;
+            if (Refine(colours, tubeCount, GreedyWeights[i], nodeBudget / 2, 0, token, out length))
             {
-                length = Shortened(tubes.Count, length, lowerBound, refining.Token);
-                plan.AsSpan(0, length).CopyTo(bestPlan);
-                best = ShortenedTail(colours, tubes.Count, length, lowerBound, nodeBudget / FallbackShare, refining.Token);
+                best = Kept(tubeCount, length, lowerBound, window, GreedyWeights[i]);
+                (best, lowerBound) = ShortenedTail(colours, tubeCount, best, lowerBound, nodeBudget / FallbackShare, window);
             }
         }
-        if (best == 0)
-        {
-            return new SolverPlan([], lowerBound, false, search.Nodes - startNodes);
-        }
-        return new SolverPlan(ToMoves(bestPlan, best), Math.Min(lowerBound, best), true, search.Nodes - startNodes);
+        return (best, lowerBound);
+    }
+
+    // The plan just found, its detours taken out, as the best one: its length.
+    private int Kept(int tubeCount, int length, int lowerBound, CancellationToken token, int weight)
+    {
+        length = Shortened(tubeCount, length, lowerBound, token);
+        plan.AsSpan(0, length).CopyTo(bestPlan);
+        Traced?.Invoke($"weight {weight}", length);
+        return length;
     }
 
     /// <summary>Whether plans the quicker searches find are shortened by small exact searches along them.</summary>
@@ -124,7 +188,7 @@ public sealed partial class MoveSolver
     // A weighted search for a plan shorter than 'shorterThan' (0: any plan), into 'plan'.
     private bool Refine(int colours, int tubeCount, int weight, long budget, int shorterThan, CancellationToken cancel, out int length)
     {
-        search.Load(codes.AsSpan(0, tubeCount), colours);
+        Load(codes.AsSpan(0, tubeCount), colours, 0, keep: false);
         return search.Run(weight, budget, cancel, plan, out length, out _, shorterThan == 0 ? MoveSearch.MaxDepth : shorterThan);
     }
 
