@@ -19,9 +19,10 @@ public sealed partial class MoveSolver
     /// <summary>How long the game lets the proof search run before it takes the best plan it can find quickly.</summary>
     public static readonly TimeSpan GameProofTime = TimeSpan.FromSeconds(1);
 
-    // Weights of the quicker searches, in eighths: 1.5 nearly always finds a plan soon on the largest boards, the
-    // lighter ones find shorter plans when they finish. The greedy ones are for a budget too small for those.
-    private static readonly int[] RefiningWeights = [12, 11, 10];
+    // Weights of the quicker searches, in eighths: 1.625 finds a plan within tens of milliseconds on the largest
+    // boards (1.5, a move or two shorter, may take hundreds), the lighter ones find shorter plans when they finish.
+    // The greedy ones are for a budget or a time too small for those.
+    private static readonly int[] RefiningWeights = [13, 12, 11, 10];
     private static readonly int[] GreedyWeights = [16, 64];
 
     // Each refining search gets this part of the budget: together they stay well under the proof's share.
