@@ -173,7 +173,8 @@ internal sealed class HomeRings
                 }
             }
         }
-        return rings + Fives(c, homed, outOf, into);
+        // A ring of five through c needs four colours homed before it.
+        return System.Numerics.BitOperations.PopCount((uint)homed) < 4 ? rings : rings + Fives(c, homed, outOf, into);
     }
 
     // Rings of five through c and four colours homed before it, on the edges the shorter rings left: c→a→b→d→e→c.

@@ -17,6 +17,8 @@ internal sealed partial class RingPacking
     private readonly ulong[] through = new ulong[Colours * Colours];
     private readonly int[] slotOf = new int[Colours * Colours];
     private readonly ulong[] ringEdges = new ulong[MostRings];
+    // While Packed runs, the rings that taking ring r would shut.
+    private readonly ulong[] shutBy = new ulong[MostRings];
     private int edgeCount;
     private int ringCount;
 
@@ -121,6 +123,12 @@ internal sealed partial class RingPacking
             room[i] = listedBalls[i];
             last |= listedBalls[i] == 1 ? 1UL << i : 0;
         }
+        // What each ring shuts, kept as edges come down to their last ball, rather than summed again at each pick.
+        shutBy.AsSpan(0, ringCount).Clear();
+        for (ulong ms = last; ms != 0; ms &= ms - 1)
+        {
+            Shuts(through[BitOperations.TrailingZeroCount(ms)], AllRings);
+        }
         ulong free = AllRings;
         for (int found = 0; found < rings; found++)
         {
@@ -128,12 +136,7 @@ internal sealed partial class RingPacking
             for (ulong mr = free; mr != 0; mr &= mr - 1)
             {
                 int r = BitOperations.TrailingZeroCount(mr);
-                ulong shut = 0;
-                for (ulong ms = ringEdges[r] & last; ms != 0; ms &= ms - 1)
-                {
-                    shut |= through[BitOperations.TrailingZeroCount(ms)];
-                }
-                int score = BitOperations.PopCount(shut & free) * 8 + BitOperations.PopCount(ringEdges[r]);
+                int score = BitOperations.PopCount(shutBy[r] & free) * 8 + BitOperations.PopCount(ringEdges[r]);
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -147,12 +150,27 @@ internal sealed partial class RingPacking
             for (ulong ms = ringEdges[best]; ms != 0; ms &= ms - 1)
             {
                 int i = BitOperations.TrailingZeroCount(ms);
-                room[i]--;
-                free &= room[i] == 0 ? ~through[i] : ulong.MaxValue;
-                full |= room[i] == 0 ? 1UL << i : 0;
-                last |= room[i] == 1 ? 1UL << i : 0;
+                int left = --room[i];
+                if (left == 0)
+                {
+                    free &= ~through[i];
+                    full |= 1UL << i;
+                }
+                else if (left == 1)
+                {
+                    Shuts(through[i], free);
+                }
             }
         }
         return true;
+    }
+
+    // The rings through an edge down to its last ball shut each other: taking one takes that ball from the rest.
+    private void Shuts(ulong rings, ulong free)
+    {
+        for (ulong mr = rings & free; mr != 0; mr &= mr - 1)
+        {
+            shutBy[BitOperations.TrailingZeroCount(mr)] |= rings;
+        }
     }
 }
