@@ -83,11 +83,16 @@ public class ChosenHomesTests
         Carry(codes, moves.Count + 1, remember: false, _ => moves.Dequeue());
     }
 
-    // Paths whose last ball lands where, with edges the carried packing spares, it closes a ring of five colours:
-    // the rejoin walks four edges back, as far as the rings counted afresh go, and fails the choice just as they do.
+    // Paths whose last ball lands where, with edges the carried packing spares, it closes a ring: the rejoin walks
+    // four edges back, as far as the rings counted afresh go, and fails a choice just when they do.
     [Theory]
+    // A ring of five colours: counted afresh too.
     [InlineData("1115|2224|3333|4416|5|6655|624", "3>6")]
-    public void A_ball_that_closes_a_ring_of_five_fails_a_carried_choice_as_a_fresh_one(string board, string path)
+    // Rings of six colours, longer than the packing's rings: counted nowhere afresh, and the choice passes there, so
+    // the rejoin must not fail it either (found where the search asked about them).
+    [InlineData("7557|316|416|5222|2414|3377|4636|15", "1>2")]
+    [InlineData("7555|3164|4167|5222|24|3377|4636|11", "1>4")]
+    public void A_ball_that_closes_a_long_ring_fails_a_carried_choice_just_as_a_fresh_one(string board, string path)
     {
         var codes = Encode(Boards.Parse(board));
         var moves = new Queue<(int, int)>(path.Split(' ').Select(m => (m[0] - '0', m[2] - '0')));
