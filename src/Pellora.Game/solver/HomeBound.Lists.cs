@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Pellora.Game.Solver;
 
 /// <summary>
@@ -43,11 +45,15 @@ internal sealed partial class HomeBound
             for (int k = 0; k < n; k++)
             {
                 listed[row + choices[row + k]] = k;
+                listedCost[row + k] = cost[row + choices[row + k]];
+                listedBit[row + k] = 1 << choices[row + k];
             }
             unassigned |= 1 << c;
         }
         colourMask = unassigned;
     }
+
+    private static readonly Vector128<int> Places = Vector128.Create(0, 1, 2, 3);
 
     // The colour without a home that has the fewest homes left under the cut: it fails, or narrows, soonest.
     private int Tightest(int used, int floor)
@@ -57,14 +63,16 @@ internal sealed partial class HomeBound
         for (int mask = unassigned; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            int room = limit - floor + reach[d];
+            // The free homes on its list within the room: pairs only add, so none past the first too dear counts.
+            var room = Vector128.Create(limit - floor + reach[d]);
+            var taken = Vector128.Create(used);
             int n = 0;
-            for (int k = 0, row = d * Tubes; k < choiceCount[d] && cost[row + choices[row + k]] <= room; k++)
+            for (int k = 0, row = d * Tubes, count = choiceCount[d]; k < count; k += Lanes)
             {
-                if ((used & (1 << choices[row + k])) == 0 && cost[row + choices[row + k]] + extra[row + k] <= room)
-                {
-                    n++;
-                }
+                var value = Vector128.Create(listedCost.AsSpan(row + k, Lanes)) + Vector128.Create(extra.AsSpan(row + k, Lanes));
+                var free = Vector128.Equals(Vector128.Create(listedBit.AsSpan(row + k, Lanes)) & taken, Vector128<int>.Zero);
+                var fits = Vector128.LessThanOrEqual(value, room) & free & Vector128.LessThan(Places, Vector128.Create(count - k));
+                n += System.Numerics.BitOperations.PopCount(fits.ExtractMostSignificantBits());
             }
             // Of as few, the one that loses most by missing its cheapest, then the one already dearest.
             int score = (n * 64 - Math.Min(regretOf[d], 63)) * 16 - Math.Min(reach[d] - least[d], 15);

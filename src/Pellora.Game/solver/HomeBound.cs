@@ -20,6 +20,7 @@ internal sealed partial class HomeBound
 {
     private const int Colours = TubeCode.MaxColour + 1;
     private const int Tubes = MoveSearch.MaxTubes;
+    private const int Lanes = 4;
 
     private readonly ushort[] codes = new ushort[Tubes];
     // balls[t * Colours + c]: balls of colour c in tube t.
@@ -29,7 +30,11 @@ internal sealed partial class HomeBound
     // Each colour's homes worth trying, cheapest first, and what each would add in pairs with the colours homed.
     private readonly int[] choices = new int[Colours * Tubes];
     private readonly int[] choiceCount = new int[Colours];
-    private readonly int[] extra = new int[Colours * Tubes];
+    private readonly int[] extra = new int[Colours * Tubes + Lanes];
+    // Per colour and place on its list: the home's cost and the tube's bit, for counting a list four places at once
+    // (a row is read a few places past its end, where the count masks it off).
+    private readonly int[] listedCost = new int[Colours * Tubes + Lanes];
+    private readonly int[] listedBit = new int[Colours * Tubes + Lanes];
     private readonly int[] home = new int[Colours];
     private readonly int[] reach = new int[Colours];
     // Per tube, the colours in it and the tubes before it alike in every ball; per colour, the tubes holding it.
