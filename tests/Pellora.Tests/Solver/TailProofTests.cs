@@ -21,49 +21,77 @@ public class TailProofTests
     [InlineData(5, 4, 55, 2, true)]
     public void Proofs_from_ever_earlier_boards_that_keep_the_table_find_the_breadth_first_minimum(int size, int boards, int seed, int step, bool capped)
     {
-        var search = new MoveSearch();
-        var greedy = new MoveSearch();
-        var plan = new int[MoveSearch.MaxDepth];
-        var tail = new int[MoveSearch.MaxDepth];
         var random = new Random(seed);
         for (int i = 0; i < boards; i++)
         {
             var tubes = size <= 4 && i % 2 == 0 ? Boards.Generated(size, seed + i) : Boards.RandomWalk(random, size, 2 * size + i);
-            int colours = tubes.SelectMany(t => t).Distinct().Count();
-            greedy.Load(Encode(tubes), colours);
-            Assert.True(greedy.Run(64, 1_000_000, CancellationToken.None, plan, out int best, out _));
-            bool first = true;
-            for (int start = Math.Max(best - 1, 0); start >= 0; start = start == 0 ? -1 : Math.Max(start - step, 0))
-            {
-                var board = Boards.Play(tubes, Moves(plan, start));
-                int fewest = BreadthFirst.ShortestLength(board.Select(t => (IReadOnlyList<Colour>)t).ToList());
-                int rest = best - start;
-                search.Load(Encode(board), colours);
-                search.DepthBase = start;
-                search.KeepsTable = !first;
-                first = false;
-
-                bool found = search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, tail, out int length, out int bound, capped ? rest : MoveSearch.MaxDepth);
-
-                string what = $"{Boards.Format(tubes)} from move {start} of {best}";
-                if (capped && fewest >= rest)
-                {
-                    // The end is shortest already: no proof finds a shorter one, and none is made up.
-                    Assert.True(!found || length == rest, what);
-                    continue;
-                }
-                Assert.True(found, what);
-                Assert.Equal(fewest, length);
-                Assert.Equal(fewest, bound);
-                Assert.True(Boards.IsSolved(Boards.Play(board.Select(t => (IReadOnlyList<Colour>)t).ToList(), Moves(tail, length))), what);
-                if (length < rest)
-                {
-                    tail.AsSpan(0, length).CopyTo(plan.AsSpan(start));
-                    best = start + length;
-                }
-            }
-            Assert.Equal(BreadthFirst.ShortestLength(tubes), best);
+            ProveTailsBackToTheDealtBoard(tubes, step, capped, board => BreadthFirst.ShortestLength(board));
         }
+    }
+
+    [Theory]
+    // Boards whose greedy plan takes long detours, so that a board met by an earlier proof lies at a depth a later
+    // one's bound does not cover: were depths counted from each proof's own board, these would lose their minimum.
+    [InlineData("4413|3141|4222|3123|", 1)]
+    [InlineData("1326|4426|3354|3125|1512|4656|", 3)]
+    [InlineData("3266|4356|4115|2311||5245|3642", 3)]
+    public void Proofs_of_the_end_count_depths_from_the_dealt_board(string dealt, int step)
+    {
+        var fresh = new MoveSearch();
+        var plan = new int[MoveSearch.MaxDepth];
+        ProveTailsBackToTheDealtBoard(Boards.Parse(dealt), step, capped: true, board =>
+        {
+            // A proof on its own table: exact, as the breadth-first checks of the search hold it.
+            fresh.Load(Encode(board), board.SelectMany(t => t).Distinct().Count());
+            Assert.True(fresh.Run(MoveSearch.WeightUnit, 50_000_000, CancellationToken.None, plan, out int length, out _));
+            return length;
+        });
+    }
+
+    // The tail proofs as the solver runs them, on a greedy plan: from one move before its end to the dealt board,
+    // 'step' moves back each time, each after the first keeping the table, each end replaced when a proof finds a
+    // shorter one. Every proof is held to the true fewest moves from its board, and the plan left to the level's.
+    private static void ProveTailsBackToTheDealtBoard(IReadOnlyList<IReadOnlyList<Colour>> tubes, int step, bool capped, Func<IReadOnlyList<IReadOnlyList<Colour>>, int> fewestFrom)
+    {
+        var search = new MoveSearch();
+        var greedy = new MoveSearch();
+        var plan = new int[MoveSearch.MaxDepth];
+        var tail = new int[MoveSearch.MaxDepth];
+        int colours = tubes.SelectMany(t => t).Distinct().Count();
+        greedy.Load(Encode(tubes), colours);
+        Assert.True(greedy.Run(64, 1_000_000, CancellationToken.None, plan, out int best, out _));
+        bool first = true;
+        for (int start = Math.Max(best - 1, 0); start >= 0; start = start == 0 ? -1 : Math.Max(start - step, 0))
+        {
+            var board = Boards.Play(tubes, Moves(plan, start)).Select(t => (IReadOnlyList<Colour>)t).ToList();
+            int fewest = fewestFrom(board);
+            int rest = best - start;
+            search.Load(Encode(board), colours);
+            search.DepthBase = start;
+            search.KeepsTable = !first;
+            first = false;
+
+            bool found = search.Run(MoveSearch.WeightUnit, 10_000_000, CancellationToken.None, tail, out int length, out int bound, capped ? rest : MoveSearch.MaxDepth);
+
+            string what = $"{Boards.Format(tubes)} from move {start} of {best}";
+            if (capped && fewest >= rest)
+            {
+                // The end is shortest already: no proof finds a shorter one, and none is made up. (Past its ceiling
+                // a quicker search may still come back with a plan as long or longer, which the solver ignores.)
+                Assert.True(!found || length >= rest, what);
+                continue;
+            }
+            Assert.True(found, what);
+            Assert.Equal(fewest, length);
+            Assert.Equal(fewest, bound);
+            Assert.True(Boards.IsSolved(Boards.Play(board, Moves(tail, length))), what);
+            if (length < rest)
+            {
+                tail.AsSpan(0, length).CopyTo(plan.AsSpan(start));
+                best = start + length;
+            }
+        }
+        Assert.Equal(fewestFrom(tubes), best);
     }
 
     [Theory]
