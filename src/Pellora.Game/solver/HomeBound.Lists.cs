@@ -85,6 +85,49 @@ internal sealed partial class HomeBound
         return chosen;
     }
 
+    // The least step to a free home on the colour's list, the next least (one as cheap again counts), and the tube of
+    // the first least in list order; int.MaxValue for none. Four list places at a time: the list runs cheapest
+    // first and pairs only add, so the homes a walk along it would stop before never lower either value.
+    private int CheapestFree(int d, int used, out int next, out int at)
+    {
+        var none = Vector128.Create(int.MaxValue);
+        var taken = Vector128.Create(used);
+        int row = d * Tubes;
+        int count = choiceCount[d];
+        // A list holds at most one place a tube: three runs of four.
+        var a = Steps(row, 0, count, taken, none);
+        var b = count > Lanes ? Steps(row, Lanes, count, taken, none) : none;
+        var c = count > 2 * Lanes ? Steps(row, 2 * Lanes, count, taken, none) : none;
+        int low = Lowest(Vector128.Min(a, Vector128.Min(b, c)));
+        var lowest = Vector128.Create(low);
+        int first = (int)(Vector128.Equals(a, lowest).ExtractMostSignificantBits()
+            | Vector128.Equals(b, lowest).ExtractMostSignificantBits() << Lanes
+            | Vector128.Equals(c, lowest).ExtractMostSignificantBits() << (2 * Lanes));
+        int kAt = System.Numerics.BitOperations.TrailingZeroCount(first);
+        a = Vector128.ConditionalSelect(Vector128.Equals(Places, Vector128.Create(kAt)), none, a);
+        b = Vector128.ConditionalSelect(Vector128.Equals(Places, Vector128.Create(kAt - Lanes)), none, b);
+        c = Vector128.ConditionalSelect(Vector128.Equals(Places, Vector128.Create(kAt - 2 * Lanes)), none, c);
+        next = Lowest(Vector128.Min(a, Vector128.Min(b, c)));
+        at = low == int.MaxValue ? -1 : choices[row + kAt];
+        return low;
+    }
+
+    // The steps to the homes at list places k to k + 3 of the row, int.MaxValue where taken or past the list.
+    private Vector128<int> Steps(int row, int k, int count, Vector128<int> taken, Vector128<int> none)
+    {
+        var value = Vector128.Create(listedCost.AsSpan(row + k, Lanes)) + Vector128.Create(extra.AsSpan(row + k, Lanes));
+        var free = Vector128.Equals(Vector128.Create(listedBit.AsSpan(row + k, Lanes)) & taken, Vector128<int>.Zero)
+            & Vector128.LessThan(Places, Vector128.Create(count - k));
+        return Vector128.ConditionalSelect(free, value, none);
+    }
+
+    private static int Lowest(Vector128<int> values)
+    {
+        values = Vector128.Min(values, Vector128.Shuffle(values, Vector128.Create(2, 3, 0, 1)));
+        values = Vector128.Min(values, Vector128.Shuffle(values, Vector128.Create(1, 0, 3, 2)));
+        return values.ToScalar();
+    }
+
     // Colour c homed in tube t: a colour d with balls there now closes a pair with c from every home of d that holds
     // balls of c, one for each ball the fewer side has. Tubes alike in every ball are interchangeable homes: only
     // the first one free is tried.

@@ -157,28 +157,7 @@ internal sealed partial class HomeBound
         for (int mask = unassigned; mask != 0; mask &= mask - 1)
         {
             int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            int low = int.MaxValue;
-            int next = int.MaxValue;
-            int at = -1;
-            // The list runs cheapest first and pairs only add: past the second best so far, nothing beats it.
-            for (int k = 0, row = d * Tubes; k < choiceCount[d] && cost[row + choices[row + k]] < next; k++)
-            {
-                int t = choices[row + k];
-                if ((used & (1 << t)) == 0)
-                {
-                    int value = cost[row + t] + extra[row + k];
-                    if (value < low)
-                    {
-                        next = low;
-                        low = value;
-                        at = t;
-                    }
-                    else if (value < next)
-                    {
-                        next = value;
-                    }
-                }
-            }
+            int low = CheapestFree(d, used, out int next, out int at);
             if (low == int.MaxValue)
             {
                 return limit + 1;
