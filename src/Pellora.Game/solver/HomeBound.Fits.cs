@@ -18,8 +18,8 @@ internal sealed partial class HomeBound
     /// <summary>
     /// Writes every choice of homes of the board whose bound is at most <paramref name="boundLimit"/> into
     /// <paramref name="into"/> from <paramref name="start"/> on, packed as <see cref="ChosenHomes.Pack"/> packs
-    /// them, at most <paramref name="most"/>. Returns how many, or -1 when there are more than that (then what was
-    /// written is not all). The bound is given as by <see cref="Evaluate"/>.
+    /// them, at most <paramref name="most"/>. Returns how many, or -1 when there are more than that or the search was
+    /// asked to stop (then what was written is not all). The bound is given as by <see cref="Evaluate"/>.
     /// </summary>
     public int Collect(ReadOnlySpan<ushort> tubes, int colours, int boundLimit, ulong[] into, int start, int most, out int bound)
     {
@@ -46,7 +46,7 @@ internal sealed partial class HomeBound
         {
             return 0;
         }
-        return fitCount > fitEnd ? -1 : fitCount - fitStart;
+        return fitCount > fitEnd || cancelled ? -1 : fitCount - fitStart;
     }
 
     // A choice that fits, while collecting: written down with its swaps of tubes alike. Returns whether the search

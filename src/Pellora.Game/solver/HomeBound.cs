@@ -65,6 +65,18 @@ internal sealed partial class HomeBound
     /// <summary>How many choices one evaluation may try before it settles for the bounds of those still open.</summary>
     public int Effort { get; set; } = int.MaxValue;
 
+    /// <summary>
+    /// The search's token. A board with many thousands of choices takes a proof's full search of homes hundreds of
+    /// milliseconds at 10 tubes, so it looks too, and once asked to stop settles as it does when out of effort.
+    /// </summary>
+    public CancellationToken Cancel { get; set; }
+
+    // Choices tried between two looks at the token.
+    private const int CancelCheckChoices = 1024;
+
+    // The last evaluation was cut short by the token: what it passed or listed is not all.
+    private bool cancelled;
+
     public HomeBound()
     {
         rings = new HomeRings(balls, home);
@@ -120,6 +132,7 @@ internal sealed partial class HomeBound
         }
         limit = boundLimit;
         work = Effort;
+        cancelled = false;
         passed = false;
         rings.Clear();
         List(colours, boundLimit - sum);
@@ -187,6 +200,11 @@ internal sealed partial class HomeBound
             return floor + 1;
         }
         Tried++;
+        if ((Tried & (CancelCheckChoices - 1)) == 0 && Cancel.IsCancellationRequested)
+        {
+            cancelled = true;
+            work = 0;
+        }
         if (--work < 0)
         {
             // Out of effort: what is known of the choices still open is their floor, and it passes.

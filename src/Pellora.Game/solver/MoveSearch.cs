@@ -154,6 +154,7 @@ internal sealed partial class MoveSearch
         ceiling = shorterThan;
         nodeLimit = nodes + limit;
         cancel = token;
+        fullBound.Cancel = token;
         int bits = Math.Min(tableBits, tubeCount >= 8 ? 21 : tubeCount >= 6 ? 19 : BoundTable.LeastSlotBits);
         if (!KeepsTable || bits != tableInUse)
         {

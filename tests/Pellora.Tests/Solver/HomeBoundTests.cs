@@ -39,6 +39,34 @@ public class HomeBoundTests
         }
     }
 
+    // A dealt 10-tube board whose search of homes tries many thousands of choices: asked to stop, it settles within
+    // a look at the token for what the open choices are known to cost, which passes every limit the whole
+    // search passes, and a list it was making is given up rather than taken for all of them.
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(5, 3)]
+    public void A_search_of_homes_asked_to_stop_settles_soon_and_claims_no_more(int seed, int above)
+    {
+        var tubes = Boards.Generated(10, seed);
+        var codes = Encode(tubes);
+        var fits = new ulong[200_000];
+        var whole = new HomeBound();
+        int limit = whole.Least(codes, 9) + above;
+        int listed = whole.Collect(codes, 9, limit, fits, 0, fits.Length, out int bound);
+        Assert.True(whole.Tried > 4_000 && listed > 0 && bound <= limit, $"{whole.Tried} choices tried, {listed} listed");
+
+        using var stop = new CancellationTokenSource();
+        stop.Cancel();
+        var stopped = new HomeBound { Cancel = stop.Token };
+        int value = stopped.Evaluate(codes, 9, limit);
+        Assert.InRange(stopped.Tried, 1, 2_048);
+        // The whole search passes this limit: one cut short must pass it too.
+        Assert.InRange(value, 0, limit);
+        Assert.Equal(-1, stopped.Collect(codes, 9, limit, fits, 0, fits.Length, out value));
+        Assert.InRange(value, 0, limit);
+        Assert.InRange(stopped.Tried, 1, 2_048);
+    }
+
     // A board with a tube more than this game deals has more free places: the bound's argument about the few
     // places left must count them, not take the game's four for granted.
     [Fact]
