@@ -18,20 +18,9 @@ namespace Pellora.Game.Solver;
 /// edges the packing spares (less the ring the move broke, if any): then the choice fails all the same.
 /// </para>
 /// </summary>
-internal sealed class ChosenHomes
+internal sealed partial class ChosenHomes
 {
     private const int Colours = TubeCode.MaxColour + 1;
-    // A packed choice: the tube of colour c at bits 4c (c from 1 to 9), then what is known of the most rings its
-    // homes hold on the board it was last asked on: at least so many, at most so many (all ones: not known), and
-    // its home costs there plus one (nought: not known).
-    private const int FewestShift = 40;
-    private const int MostShift = 48;
-    private const int CostShift = 56;
-    private const int RingMask = 0xFF;
-    private const ulong HomesMask = (1UL << FewestShift) - 1;
-    // One in each of the ten nibbles of the homes, and their top bits.
-    private const ulong Nibbles = 0x11_1111_1111UL;
-    private const ulong NibbleTops = Nibbles << 3;
     private const int Places = TubeCode.Capacity;
     // A ring of the packing's colours at most: a path back to the ball's colour of one edge fewer.
     private const int LongestPath = RingPacking.LongestRing - 1;
@@ -283,95 +272,4 @@ internal sealed class ChosenHomes
         most = packing.Exact ? over - 1 : most;
         return false;
     }
-
-    // The ball lies on an edge again, into the home of d: with a path of edges the packing spares a ball of, back
-    // from its colour to d, of one to four edges as the packing's rings have, it makes a ring the packing leaves
-    // alone. A shortest such path meets each colour once, so it is a ring, and it takes one spare ball of each of
-    // its edges. When the move broke one of the packing's rings, the packing less that ring (a ring leaves each
-    // colour once, so the lost ring took no spare ball out of the colour it broke at).
-    private bool Rejoined(ulong spare, int d)
-    {
-        int reached = 1 << moved;
-        int frontier = reached;
-        for (int edges = 1; edges <= LongestPath && frontier != 0; edges++)
-        {
-            int next = 0;
-            for (int xs = frontier; xs != 0; xs &= xs - 1)
-            {
-                next |= SparedOut(spare, System.Numerics.BitOperations.TrailingZeroCount(xs));
-            }
-            if ((next & (1 << d)) != 0)
-            {
-                return true;
-            }
-            frontier = next & ~reached;
-            reached |= next;
-        }
-        return false;
-    }
-
-    // The colours b other than a of which a ball in the home of a lies on an edge the packing spares a ball of.
-    private int SparedOut(ulong spare, int a)
-    {
-        int t = home[a];
-        ushort code = codes[t];
-        int colours = 0;
-        for (int places = (int)(spare >> (Places * t)) & 0xF; places != 0; places &= places - 1)
-        {
-            colours |= 1 << TubeCode.Slot(code, System.Numerics.BitOperations.TrailingZeroCount(places));
-        }
-        return colours & ~(1 << a) & ~1;
-    }
-
-    // The places of balls on edges that the rings counted leave a ball of.
-    private ulong SpareOf(ReadOnlySpan<int> left)
-    {
-        ulong spare = 0;
-        for (int c = 1; c <= colourCount; c++)
-        {
-            int t = home[c];
-            ulong places = 0;
-            for (int held = present[t] & ~(1 << c); held != 0; held &= held - 1)
-            {
-                int b = System.Numerics.BitOperations.TrailingZeroCount(held);
-                places |= left[c * Colours + b] > 0 ? (ulong)slots[t * Colours + b] : 0;
-            }
-            spare |= places << (Places * t);
-        }
-        return spare;
-    }
-
-    /// <summary>No place known to have a ball to spare.</summary>
-    public const ulong NoSpare = 0;
-
-    /// <summary>A choice of homes with nothing known of its rings.</summary>
-    public const ulong NothingLearnt = (ulong)RingMask << MostShift;
-
-    /// <summary>A choice of homes packed into one number: four bits a colour, the tube of colour c at bits 4c.</summary>
-    public static ulong Pack(ReadOnlySpan<int> home, int colours)
-    {
-        ulong packed = NothingLearnt;
-        for (int c = 1; c <= colours; c++)
-        {
-            packed |= (ulong)home[c] << (4 * c);
-        }
-        return packed;
-    }
-
-    public static int HomeOf(ulong homes, int colour) => (int)(homes >> (4 * colour)) & 0xF;
-
-    // The colour homed in the tube, or nought: the one nibble of the homes that holds it, found all at once (a
-    // nibble's top bit is left set below only where the nibble is nought, the lowest such nibble told right).
-    private int OwnerOf(ulong homes, int tube)
-    {
-        ulong x = ((homes & HomesMask) ^ (Nibbles * (ulong)tube)) | noColour;
-        ulong nought = (x - Nibbles) & ~x & NibbleTops;
-        return nought == 0 ? 0 : System.Numerics.BitOperations.TrailingZeroCount(nought) >> 2;
-    }
-
-    /// <summary>The fewest rings a choice carries: some packing on the board it was last asked on has as many.</summary>
-    public static int FewestOf(ulong learnt) => (int)(learnt >> FewestShift) & RingMask;
-
-    /// <summary>The most rings a choice carries (<see cref="RingMask"/>: not known).</summary>
-    public static int MostOf(ulong learnt) => (int)(learnt >> MostShift) & RingMask;
 }
