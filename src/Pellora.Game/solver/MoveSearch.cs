@@ -178,8 +178,16 @@ internal sealed partial class MoveSearch
             ahead?.table.Clear(AheadTableBits);
             tightTable.Reserve(TightBits);
         }
+        int least = lowerBound;
         while (threshold <= (WeightUnit + weight) * MaxDepth)
         {
+            if (exact && threshold / WeightUnit >= ceiling)
+            {
+                // Every plan shorter than the ceiling is ruled out, and none as long is asked for: a plan the quicker
+                // search found now would be one the rounds never ruled shorter ones out for.
+                lowerBound = Math.Max(least, ceiling);
+                return false;
+            }
             if (exact && FoundAhead(threshold / WeightUnit, nodes - runStart, plan, out length))
             {
                 lowerBound = length;

@@ -76,9 +76,10 @@ public class TailProofTests
             string what = $"{Boards.Format(tubes)} from move {start} of {best}";
             if (capped && fewest >= rest)
             {
-                // The end is shortest already: no proof finds a shorter one, and none is made up. (Past its ceiling
-                // a quicker search may still come back with a plan as long or longer, which the solver ignores.)
-                Assert.True(!found || length >= rest, what);
+                // The end is shortest already: no proof finds a shorter one, none is made up, and the bound it
+                // gives rules out just what it searched.
+                Assert.False(found, what);
+                Assert.InRange(bound, rest, fewest);
                 continue;
             }
             Assert.True(found, what);
