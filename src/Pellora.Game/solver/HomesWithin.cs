@@ -222,27 +222,12 @@ internal sealed class HomesWithin
         {
             int entry = list[i];
             int from = (entry >> 4) & 0xF, to = entry & 0xF, child = (entry >> 8) & 0xFF;
-            ushort source = tubes[from], target = tubes[to];
-            int touchedFrom = touched[from], touchedTo = touched[to];
-            int arrivedFrom = arrived[from], arrivedTo = arrived[to], laidFromTo = laidFrom[to];
-            tubes[from] = TubeCode.Pop(source);
-            tubes[to] = TubeCode.Push(target, TubeCode.Top(source));
-            touched[from] = g;
-            touched[to] = g;
-            arrived[from] = NotLaid;
-            arrived[to] = g;
-            laidFrom[to] = from;
+            var played = PlayedMove.Play(from, to, g, tubes, touched, arrived, laidFrom);
             learntAt[g + 1] = childLearnt[baseIndex + child];
             costAt[g + 1] = childCost[baseIndex + child];
             spareAt[g + 1] = childSpare[baseIndex + child];
             int result = Reach(g + 1, left - 1, childKeys[baseIndex + child]);
-            tubes[from] = source;
-            tubes[to] = target;
-            touched[from] = touchedFrom;
-            touched[to] = touchedTo;
-            arrived[from] = arrivedFrom;
-            arrived[to] = arrivedTo;
-            laidFrom[to] = laidFromTo;
+            played.TakeBack(tubes, touched, arrived, laidFrom);
             if (result == Found)
             {
                 path[g] = (from << 4) | to;

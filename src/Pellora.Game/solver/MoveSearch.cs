@@ -278,33 +278,14 @@ internal sealed partial class MoveSearch
             childKey = PrefetchChild(g, i + 1, moveCount, threshold);
             int from = MoveFrom(move);
             int to = MoveTo(move);
-            ushort oldFrom = tubes[from];
-            ushort oldTo = tubes[to];
-            int touchedFrom = touched[from];
-            int touchedTo = touched[to];
-            int arrivedFrom = arrived[from];
-            int arrivedTo = arrived[to];
-            int laidFromTo = laidFrom[to];
             ulong oldKey = boardKey;
             boardKey = key;
-            tubes[from] = TubeCode.Pop(oldFrom);
-            tubes[to] = TubeCode.Push(oldTo, TubeCode.Top(oldFrom));
-            touched[from] = g;
-            touched[to] = g;
-            arrived[from] = NotLaid;
-            arrived[to] = g;
-            laidFrom[to] = from;
+            var played = PlayedMove.Play(from, to, g, tubes, touched, arrived, laidFrom);
             // The path so far: the plan once one is found, and the move the child's fitting homes follow.
             pathMoves[g] = move;
             int result = Search(g + 1, threshold, childH);
-            tubes[from] = oldFrom;
-            tubes[to] = oldTo;
+            played.TakeBack(tubes, touched, arrived, laidFrom);
             boardKey = oldKey;
-            touched[from] = touchedFrom;
-            touched[to] = touchedTo;
-            arrived[from] = arrivedFrom;
-            arrived[to] = arrivedTo;
-            laidFrom[to] = laidFromTo;
             if (result == Found)
             {
                 return Found;
